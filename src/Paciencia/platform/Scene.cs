@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Paciencia.Platform;
+
+/// <summary>
+/// One loaded scene: its root nodes, its components, and the runners for sequences, clips,
+/// physics and the UI.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<Node> _roots = new();
+    readonly List<Component> _components = new();
+    readonly List<BoxCollider> _colliders = new();
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Sequences = new SequenceRunner(this);
+        Clips = new ClipRunner();
+        Physics = new Physics(this);
+        Ui = new UiSystem(this);
+    }
+
+    /// <summary>The engine running the scene.</summary>
+    public Engine Engine { get; }
+    /// <summary>The scene's name.</summary>
+    public string Name { get; }
+    /// <summary>The root nodes.</summary>
+    public IReadOnlyList<Node> Roots => _roots;
+    /// <summary>Every component, in the order added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+    /// <summary>Every box collider.</summary>
+    public IReadOnlyList<BoxCollider> Colliders => _colliders;
+    /// <summary>The timed sequences.</summary>
+    public SequenceRunner Sequences { get; }
+    /// <summary>The animation players with a playing clip.</summary>
+    public ClipRunner Clips { get; }
+    /// <summary>Ray casts.</summary>
+    public Physics Physics { get; }
+    /// <summary>The user interface.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The camera used for the pointer: the one on "Main Camera", else the first.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _components)
+                if (c is Camera cam) { if (cam.Node.Name == "Main Camera") return cam; first ??= cam; }
+            return first;
+        }
+    }
+
+    /// <summary>Adds a root node and all it carries.</summary>
+    public Node AddRoot(Node node)
+    {
+        _roots.Add(node);
+        node.AttachTo(this);
+        return node;
+    }
+
+    /// <summary>Makes a node from a template at a world position and rotation, as a root.</summary>
+    public Node Instantiate(Func<Node> template, Vector3 position, Quaternion rotation)
+    {
+        var n = template();
+        n.LocalPosition = position;
+        n.LocalRotation = rotation;
+        return AddRoot(n);
+    }
+
+    /// <summary>The first node with the name, searching every root.</summary>
+    public Node? Find(string name)
+    {
+        foreach (var r in _roots) { var f = r.Find(name); if (f != null) return f; }
+        return null;
+    }
+
+    /// <summary>Sends a message by name to the components of a node; false when none has a handler.</summary>
+    public static bool SendMessage(Node node, string name)
+    {
+        bool handled = false;
+        foreach (var c in node.Components.ToArray()) handled |= c.OnMessage(name);
+        return handled;
+    }
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        if (c is BoxCollider b) _colliders.Add(b);
+    }
+
+    internal void OnActivationChanged() { }
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started || !c.Node.Active) continue;
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.Node.Active) c.Update();
+        }
+    }
+
+    internal void RunFixed()
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.Node.Active) c.FixedUpdate();
+        }
+    }
+
+    internal void RunGui(GuiEvent e)
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.Node.Active) c.OnGui(e);
+        }
+    }
+
+    internal void Unload() => Sequences.Clear();
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+
+namespace Paciencia.Platform;
+
+/// <summary>A running timed sequence: a C# iterator that yields <see cref="Wait"/> values.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Component owner, IEnumerator routine) { Owner = owner; Routine = routine; }
+
+    internal readonly Component Owner;
+    internal readonly IEnumerator Routine;
+    internal double ResumeAt;
+    internal long ResumeFrame;
+
+    /// <summary>True once the iterator has ended or was stopped.</summary>
+    public bool Done { get; internal set; }
+
+    /// <summary>Stops the sequence; it never resumes.</summary>
+    public void Stop() => Done = true;
+}
+
+/// <summary>Runs the timed sequences of one scene, resuming each when its wait is over.</summary>
+public sealed class SequenceRunner
+{
+    readonly Scene _scene;
+    readonly List<Sequence> _running = new();
+    readonly List<Sequence> _due = new();
+
+    internal SequenceRunner(Scene scene) { _scene = scene; }
+
+    /// <summary>How many sequences are waiting to resume.</summary>
+    public int Count => _running.Count;
+
+    internal Sequence Start(Component owner, IEnumerator routine)
+    {
+        var s = new Sequence(owner, routine);
+        Advance(s);
+        if (!s.Done) _running.Add(s);
+        return s;
+    }
+
+    // Runs the iterator up to its next wait and notes when it is due again.
+    void Advance(Sequence s)
+    {
+        if (s.Done) return;
+        bool more;
+        try { more = s.Routine.MoveNext(); }
+        catch (Exception e)
+        {
+            s.Done = true;
+            _scene.Engine.Log($"error: a timed sequence of {s.Owner.GetType().Name} failed: {e.Message}");
+            return;
+        }
+        if (!more) { s.Done = true; return; }
+        var clock = _scene.Engine.Time;
+        switch (s.Routine.Current)
+        {
+            case Wait w when w.Seconds_ >= 0:
+                s.ResumeAt = clock.Now + w.Seconds_;
+                s.ResumeFrame = clock.Frame + 1;
+                break;
+            default:
+                s.ResumeAt = double.NegativeInfinity;
+                s.ResumeFrame = clock.Frame + 1;
+                break;
+        }
+    }
+
+    /// <summary>Resumes every sequence whose wait is over, in the order they were started.</summary>
+    internal void Resume()
+    {
+        var clock = _scene.Engine.Time;
+        _due.Clear();
+        foreach (var s in _running)
+            if (!s.Done && clock.Frame >= s.ResumeFrame && clock.Now >= s.ResumeAt - 1e-9) _due.Add(s);
+        foreach (var s in _due) Advance(s);
+        _running.RemoveAll(s => s.Done);
+    }
+
+    /// <summary>True while any sequence of this owner is waiting.</summary>
+    public bool AnyOf(Component owner)
+    {
+        foreach (var s in _running) if (!s.Done && s.Owner == owner) return true;
+        return false;
+    }
+
+    internal void Clear() { foreach (var s in _running) s.Done = true; _running.Clear(); }
+}
