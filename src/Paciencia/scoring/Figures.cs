@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Paciencia;
+
+// Points, Vegas money, moves and the clock, with their labels.
+public partial class principal
+{
+    static readonly CultureInfo inv = CultureInfo.InvariantCulture;
+
+    /// <summary>"{0:00}:{1:00}" of minutes and seconds.</summary>
+    public static string clock_text(int m, int s) => string.Format(inv, "{0:00}:{1:00}", m, s);
+
+    public virtual void suma_puntos(int n)
+    {
+        puntos_temp = 0;
+        puntos += n;
+        set_text(UI_puntos, "Score: " + puntos.ToString(inv));
+    }
+
+    public virtual void suma_vegas(int n)
+    {
+        puntos_vegas += n;
+        set_text(UI_vegas, "$" + puntos_vegas.ToString(inv));
+    }
+
+    public virtual void movimientos(int i)
+    {
+        moves += i;
+        set_text(UI_moves, "Moves: " + moves.ToString(inv));
+    }
+
+    public virtual void reset_vegas()
+    {
+        store.SetInt("puntos_vegas", -52);
+        puntos_vegas = -52;
+        suma_vegas(0);
+    }
+
+    public virtual void chequea_puntuacion()
+    {
+        UI_moves.Hide();
+        UI_puntos.Hide();
+        UI_tiempo.Hide();
+        UI_vegas.Hide();
+        if (btiempo == 1) { UI_tiempo.Show(); UI_moves.Show(); }
+        if (puntuacion == 1) UI_puntos.Show();
+        if (puntuacion == 2 || puntuacion == 3) UI_vegas.Show();
+    }
+
+    /// <summary>Rewrites the four figure labels.</summary>
+    internal void refresh_labels()
+    {
+        set_text(UI_puntos, "Score: " + puntos.ToString(inv));
+        set_text(UI_vegas, "$" + puntos_vegas.ToString(inv));
+        set_text(UI_tiempo, clock_text(minu, segu));
+        set_text(UI_moves, "Moves: " + moves.ToString(inv));
+    }
+
+    /// <summary>The clock tick: at most one tick per frame, so a stalled clock catches up over frames.</summary>
+    public virtual void reloj()
+    {
+        if (!juego_iniciado || !(Engine.Time.Time > nextActionTime)) return;
+        nextActionTime += 1;
+        set_text(UI_tiempo, clock_text(minu, segu));
+        if (segu == 59) { segu = 0; minu += 1; }
+        else segu += 1;
+    }
+}

@@ -1,0 +1,33 @@
+using Paciencia.Platform;
+
+namespace Paciencia;
+
+/// <summary>The pile slot record, on each of the 12 slot nodes.</summary>
+public partial class sborde : Component
+{
+    public float mazoy;
+    public int an;
+    public int ap;
+    public bool base_as;
+    public bool activo;
+    public bool base_cartas;
+    internal Node? mainc;
+
+    protected internal override void Start()
+    {
+        mainc = Scene.Find("Main Camera");
+        an = 0;
+        ap = -1;
+        mazoy = 0;
+    }
+
+    /// <summary>True when this foundation slot takes the card by rank and suit.</summary>
+    public bool accepts(click c) => c.an == an && (c.ap == ap || ap == -1);
+
+    protected internal override void OnPointerDown()
+    {
+        if (!base_cartas) return;
+        var pr = (mainc ??= Scene.Find("Main Camera"))?.Get<principal>();
+        if (pr != null) StartSequence(pr.repone());
+    }
+}
