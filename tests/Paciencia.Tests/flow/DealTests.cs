@@ -6,7 +6,7 @@ namespace Paciencia.Tests.Flow;
 [Collection("game")]
 public class DealTests
 {
-    internal static HeadlessHost Dealt(IStore? store = null, int? seed = null)
+    static HeadlessHost Dealt(IStore? store = null, int? seed = null)
     {
         var host = new HeadlessHost(store, seed);
         host.Run(0.7f);
