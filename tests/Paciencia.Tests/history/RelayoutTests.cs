@@ -217,6 +217,7 @@ public class RelayoutTests
             else Assert.Contains(x, p.posx);
         }
         for (int c = 0; c < 7; c++) Assert.Equal(Col(s, c), p.bordes[c].LocalPosition.X);
+        Assert.Empty(Invariants.Check(p));
     }
 
     [Theory]
