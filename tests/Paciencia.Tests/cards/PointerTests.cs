@@ -53,6 +53,7 @@ public class PointerTests
     {
         var host = Game.Dealt();
         var p = host.P;
+        Settle(host);
         var home = p.barajas[25].Position;
         var at = Press(host, 25);
         host.Move(at.X + 40, at.Y + 40);
