@@ -52,6 +52,9 @@ public partial class principal
             StartSequence(trapo_camara());
             Scene.SendMessage(GDPR, "ensena_publi2");
             yield return Wait.Seconds(0.3f);
+            // A press that waited alongside an earlier one must stop here: stopping the clips
+            // now would freeze the cards that the earlier one has started turning face down.
+            if (iniciando) yield break;
             for (int i = 0; i < 52; i++)
             {
                 barajas[i].FirstChild.Require<TrailRenderer>().Enabled = true;

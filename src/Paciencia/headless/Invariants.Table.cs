@@ -86,8 +86,8 @@ public static partial class Invariants
             if (on.Count == 0 && slot.ap != -1) fail($"foundation {s}: empty with suit {slot.ap}");
             if (on.Count > 0 && on.Any(c => c.ap != slot.ap)) fail($"foundation {s}: a card of another suit than {slot.ap}");
             if (!on.Select(c => c.an).SequenceEqual(Enumerable.Range(0, on.Count))) fail($"foundation {s}: ranks {string.Join(",", on.Select(c => c.an))}");
-            // The stacking height: 0.05 a card, and 0.05 more once the foundation was emptied below two.
-            if (slot.mazoy < 0.05f * slot.an - Eps || slot.mazoy > 0.05f * slot.an + 0.05f + Eps)
+            // The stacking height: 0.05 a card, and up to 0.1 more once cards left it (it never falls below 0.1 then).
+            if (slot.mazoy < 0.05f * slot.an - Eps || slot.mazoy > 0.05f * slot.an + 0.1f + Eps)
                 fail($"foundation {s}: height {slot.mazoy} for {slot.an} cards");
             var at = p.bordes[s].Position;
             float lastY = float.NegativeInfinity;
