@@ -29,4 +29,22 @@ public class InterleavingTests
         Assert.Equal(21, p.Cards().Count(c => c.tipo == 2));
         Assert.Equal(2, host.Store.GetInt("games_played"));
     }
+
+    [Fact]
+    public void A_card_carried_above_a_column_while_the_tops_turn_up_leaves_none_face_down()
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 5);
+        var p = host.P;
+        // Column 3's top as it lies before the flip reaches it, and a card carried over it by a drag.
+        var top = p.card(21);
+        top.tipo = 2;
+        top.show_down_now();
+        var carried = p.card(6);
+        carried.glide.soltado = false;
+        carried.holder.Position = top.holder.Position + new System.Numerics.Vector3(0, 5, 2.75f);
+        p.StartSequence(p.chequea());
+        host.Run(0.5f);
+        Assert.Equal(3, top.tipo);
+        Assert.True(top.face_up);
+    }
 }

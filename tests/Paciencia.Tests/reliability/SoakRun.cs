@@ -55,6 +55,8 @@ public sealed class SoakRun : IDisposable
     public int Checks { get; private set; }
     /// <summary>Frames run.</summary>
     public long FramesRun { get; private set; }
+    /// <summary>Called after every frame, before the checks (for tracing a failure).</summary>
+    public Action<SoakRun>? AfterFrame { get; set; }
 
     string StorePath => Path.Combine(_dir, "settings.json");
     JsonFileStore OpenStore() => new(StorePath, _storeLog.Add);
@@ -121,11 +123,18 @@ public sealed class SoakRun : IDisposable
     void Click(string name)
     {
         Release();
+        // Only what the player can reach: on the screen, and not under another panel.
         var r = Host.ControlRect(name);
-        if (r == null) { Step(); return; }
+        var screen = Host.Engine.Screen;
+        if (r is not ScreenRect rect || !new ScreenRect(0, 0, screen.Width, screen.Height).Contains(rect.Center)
+            || Host.Scene.Ui.HitTest(rect.Center)?.Node.Name != name)
+        {
+            Step();
+            return;
+        }
         // The reset may lower the lifetime counts: take a new baseline after it.
         _resetAsked = name == "boton_reset_statistics";
-        Tap(r.Value.Center);
+        Tap(rect.Center);
         if (_resetAsked) { _resetAsked = false; _totals = Snapshot(Host.Store); }
     }
 
@@ -197,6 +206,7 @@ public sealed class SoakRun : IDisposable
         Guard(() => Host.Frames(1));
         if (Failure != null) return;
         FramesRun++;
+        AfterFrame?.Invoke(this);
         var log = Host.Engine.LogLines;
         for (; _logSeen < log.Count; _logSeen++)
             if (log[_logSeen].StartsWith("error", StringComparison.Ordinal)) { Fail("logged: " + log[_logSeen]); return; }
