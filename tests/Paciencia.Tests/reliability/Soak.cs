@@ -5,13 +5,14 @@ using System.Text.RegularExpressions;
 namespace Paciencia.Tests.Reliability;
 
 /// <summary>The outcome of a soak: null failure when every check held.</summary>
-public sealed record SoakResult(SoakSetup Setup, int Actions, long Frames, int Checks, string? Failure, IReadOnlyList<SoakAction> Shortest)
+public sealed record SoakResult(SoakSetup Setup, int Actions, long Frames, int Checks, string? Failure, IReadOnlyList<SoakAction> Shortest,
+    string Reach = "")
 {
     /// <summary>What a failing test prints: the set-up, the failure and the shortest steps that show it.</summary>
     public string Report()
     {
         var sb = new StringBuilder();
-        sb.AppendLine($"soak: {Setup}; {Actions} steps, {Frames} frames, {Checks} checks at rest");
+        sb.AppendLine($"soak: {Setup}; {Actions} steps, {Frames} frames, {Checks} checks at rest; {Reach}");
         if (Failure == null) return sb.Append("no failure").ToString();
         sb.AppendLine("failure: " + Failure);
         sb.AppendLine($"shortest list of steps that shows it ({Shortest.Count}), replayed from a fresh start:");
@@ -24,10 +25,11 @@ public sealed record SoakResult(SoakSetup Setup, int Actions, long Frames, int C
 public static partial class Soak
 {
     /// <summary>Plays up to <paramref name="actions"/> steps (or until the deadline), then lets the table come to rest.</summary>
-    public static SoakResult Run(SoakSetup setup, int actions, TimeSpan? deadline = null, TimeSpan? shrinkBudget = null)
+    /// <remarks>The first <paramref name="warmup"/> steps play carefully, to bring the game near its end first.</remarks>
+    public static SoakResult Run(SoakSetup setup, int actions, int warmup = 0, TimeSpan? deadline = null, TimeSpan? shrinkBudget = null)
     {
         var watch = Stopwatch.StartNew();
-        var player = new SoakPlayer(setup.Seed);
+        var player = new SoakPlayer(setup.Seed, warmup);
         var done = new List<SoakAction>();
         using var run = new SoakRun(setup);
         while (done.Count < actions && run.Failure == null && (deadline == null || watch.Elapsed < deadline))
@@ -37,9 +39,11 @@ public static partial class Soak
             run.Apply(a);
         }
         if (run.Failure == null) run.Apply(new SoakAction(Act.Rest));
-        if (run.Failure == null) return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, null, []);
+        var (home, offers, moves, undos) = run.Reach;
+        var reach = $"{moves} moves, {undos} undone, at most {home} cards home, {offers} automatic finishes offered";
+        if (run.Failure == null) return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, null, [], reach);
         var shortest = Shrink(setup, done, run.Failure, shrinkBudget ?? TimeSpan.FromSeconds(60));
-        return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, run.Failure, shortest);
+        return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, run.Failure, shortest, reach);
     }
 
     /// <summary>Replays the steps on a fresh run, then a rest; the failure, or null.</summary>

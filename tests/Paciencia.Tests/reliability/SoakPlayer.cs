@@ -15,8 +15,13 @@ public sealed class SoakPlayer
         ["t_sonido", "t_time", "t_draw", "t_left", "t1_scoring", "t2_scoring", "t3_scoring", "t_cumulative", "t1_baraja", "t2_baraja", "t1_fondo", "t2_fondo"];
 
     readonly Random _rng;
+    int _warmup;
+    bool _rest;
+    int _phaseLeft;
+    double _play = 0.4;
 
-    public SoakPlayer(int seed) { _rng = new Random(seed); }
+    /// <summary>A player; the first <paramref name="warmup"/> steps play the best move and let the table rest after each.</summary>
+    public SoakPlayer(int seed, int warmup = 0) { _rng = new Random(seed); _warmup = warmup; }
 
     bool Chance(double p) => _rng.NextDouble() < p;
     T Pick<T>(IReadOnlyList<T> xs) => xs[_rng.Next(xs.Count)];
@@ -29,10 +34,24 @@ public sealed class SoakPlayer
         var p = run.P;
         if (p.panel_home.Active && Chance(0.7)) return Click("boton_daleplay2_home");
         if (p.panel_final.Active && Chance(0.3)) return Click("boton_daleplay2_final");
+        if (_warmup > 0)
+        {
+            _warmup--;
+            if (p.button_auto.Active) { _warmup = 0; return Click("button_auto"); }
+            _rest = !_rest;
+            if (_rest) return new SoakAction(Act.Rest);
+            return Play(p, best: true) ?? new SoakAction(Act.Rest);
+        }
         if (p.button_auto.Active && Chance(0.4)) return Click("button_auto");
 
-        double r = _rng.NextDouble();
-        if ((r -= 0.40) < 0) return Play(p) ?? SoakAction.Wait(1 + _rng.Next(30));
+        // Stretches of careful play and of wild input, so that games get far and are still disturbed.
+        if (--_phaseLeft <= 0)
+        {
+            _phaseLeft = 20 + _rng.Next(60);
+            _play = Pick(new[] { 0.15, 0.4, 0.7 });
+        }
+        double r = _rng.NextDouble() * (1 - 0.4 + _play);
+        if ((r -= _play) < 0) return Play(p) ?? SoakAction.Wait(1 + _rng.Next(30));
         if ((r -= 0.12) < 0) return SoakAction.Wait(Chance(0.6) ? 1 + _rng.Next(6) : 1 + _rng.Next(90));
         if ((r -= 0.08) < 0) return Click("boton_undo");
         if ((r -= 0.07) < 0) return WildDrag(p);
@@ -94,13 +113,13 @@ public sealed class SoakPlayer
     }
 
     /// <summary>A legal move, the best-scoring one most of the time; a draw or a recycle when nothing better is there.</summary>
-    SoakAction? Play(principal p)
+    SoakAction? Play(principal p, bool best = false)
     {
         if (!p.juego_iniciado) return null;
         var moves = LegalMoves(p).ToList();
         if (moves.Count == 0) return null;
-        var best = moves.Max(m => m.score);
-        var pick = Chance(0.75) ? Pick(moves.Where(m => m.score == best).ToList()) : Pick(moves);
+        var top = moves.Max(m => m.score);
+        var pick = best || Chance(0.75) ? Pick(moves.Where(m => m.score == top).ToList()) : Pick(moves);
         return pick.action;
     }
 

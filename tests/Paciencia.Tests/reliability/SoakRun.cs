@@ -55,6 +55,11 @@ public sealed class SoakRun : IDisposable
     public int Checks { get; private set; }
     /// <summary>Frames run.</summary>
     public long FramesRun { get; private set; }
+    /// <summary>How far the run got: most cards seen on the foundations, automatic finishes offered, moves made.</summary>
+    public (int foundations, int offers, int moves, int undos) Reach => (_mostHome, _offers, _moves, _undos);
+    int _mostHome, _offers, _moves, _undos, _lastMoves;
+    bool _offered;
+
     /// <summary>Called after every frame, before the checks (for tracing a failure).</summary>
     public Action<SoakRun>? AfterFrame { get; set; }
 
@@ -207,6 +212,7 @@ public sealed class SoakRun : IDisposable
         if (Failure != null) return;
         FramesRun++;
         AfterFrame?.Invoke(this);
+        Measure();
         var log = Host.Engine.LogLines;
         for (; _logSeen < log.Count; _logSeen++)
             if (log[_logSeen].StartsWith("error", StringComparison.Ordinal)) { Fail("logged: " + log[_logSeen]); return; }
@@ -220,6 +226,19 @@ public sealed class SoakRun : IDisposable
         if (!_resetAsked) errors.AddRange(SoakChecks.Monotonic(_totals, Host.Store));
         _totals = Snapshot(Host.Store);
         if (errors.Count > 0) Fail(string.Join("\n", errors.Take(8)));
+    }
+
+    void Measure()
+    {
+        var p = P;
+        int home = 0;
+        for (int i = 0; i < 52; i++) if (p.card(i).tipo == 4) home++;
+        _mostHome = Math.Max(_mostHome, home);
+        if (p.button_auto.Active && !_offered) _offers++;
+        _offered = p.button_auto.Active;
+        if (p.moves > _lastMoves) _moves += p.moves - _lastMoves;
+        else if (p.moves < _lastMoves && p.moves > 0) _undos += _lastMoves - p.moves;
+        _lastMoves = p.moves;
     }
 
     void Fail(string why) => Failure ??= $"frame {Host.Engine.Time.Frame}, t {Host.Engine.Time.Now:0.00} s: {why}";

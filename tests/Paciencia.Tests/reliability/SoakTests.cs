@@ -11,16 +11,18 @@ namespace Paciencia.Tests.Reliability;
 public class SoakTests(ITestOutputHelper output)
 {
     // A few thousand steps in all, over the options a player may have left.
+    // Some start with careful play on a deal that careful play wins, to be disturbed near the end of a game.
     [Theory]
-    [InlineData(1, 0, false, true, true, 540, 960)]
-    [InlineData(2, 1, true, true, false, 540, 960)]
-    [InlineData(3, 2, false, false, false, 960, 540)]
-    [InlineData(4, 3, true, false, false, 720, 720)]
-    [InlineData(5, 1, false, true, false, 400, 1000)]
-    [InlineData(6, 2, true, true, false, 1280, 600)]
-    public void Random_input_keeps_the_table_whole(int seed, int scoring, bool triple, bool left, bool firstDeal, int w, int h)
+    [InlineData(1, 0, false, true, true, 540, 960, 0)]
+    [InlineData(2, 1, true, true, false, 540, 960, 0)]
+    [InlineData(3, 2, false, false, false, 960, 540, 0)]
+    [InlineData(4, 3, true, false, false, 720, 720, 0)]
+    [InlineData(5, 1, false, true, false, 400, 1000, 0)]
+    [InlineData(6, 2, true, true, false, 1280, 600, 0)]
+    [InlineData(9, 1, false, true, false, 540, 960, 400)]
+    public void Random_input_keeps_the_table_whole(int seed, int scoring, bool triple, bool left, bool firstDeal, int w, int h, int warmup)
     {
-        var result = Soak.Run(new SoakSetup(seed, scoring, triple, left, firstDeal, w, h), actions: 500);
+        var result = Soak.Run(new SoakSetup(seed, scoring, triple, left, firstDeal, w, h), actions: 500 + warmup, warmup);
         output.WriteLine(result.Report());
         Assert.True(result.Failure == null, result.Report());
     }
