@@ -90,8 +90,13 @@ public sealed class ScriptSession
                 Arity(w, 2, "click NAME");
                 Click(w[1]);
                 break;
+            case "down" when w.Length == 3 && w[1] == "card":
+                // Press and hold on a card, to look at the state mid-drag.
+                var on = Reach(Card(w[2]));
+                Host.Down(on.X, on.Y);
+                break;
             case "down":
-                Arity(w, 3, "down X Y");
+                Arity(w, 3, "down X Y | down card N");
                 Host.Down(Coordinate(w[1]), Coordinate(w[2]));
                 break;
             case "move":
