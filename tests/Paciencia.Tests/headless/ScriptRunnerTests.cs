@@ -84,9 +84,11 @@ public class ScriptRunnerTests
             up
             down 270 950       # the bare table below the columns
             state
+            up
+            state
             """);
         Assert.Equal(0, r.Code);
-        Assert.Equal([false, true], r.States.Select(s => s.At("flags.puedo_rotar").GetBoolean()));
+        Assert.Equal([false, true, false], r.States.Select(s => s.At("flags.puedo_rotar").GetBoolean()));
     }
 
     [Fact]
