@@ -91,6 +91,40 @@ public class ScriptRunnerTests
         Assert.Equal([false, true, false], r.States.Select(s => s.At("flags.puedo_rotar").GetBoolean()));
     }
 
+    // The first deal: card 28 tops the stock, card 26 is the ace of suit 0 on column 1, card 27 the ten on
+    // column 0 and card 12 the jack of the other colour on column 5.
+    [Fact]
+    public void Taps_and_drags_on_cards_play_the_first_deal()
+    {
+        var r = Scripts.Run(Deal + """
+            tap card 28                # draws it
+            frames 30
+            state
+            drag card 26 to slot 11    # the ace, onto the last foundation
+            run 1
+            state
+            drag card 27 to card 12    # the ten onto the jack
+            run 1
+            state
+            """);
+        Assert.Equal(0, r.Code);
+        JsonElement Card(JsonElement s, int num) => s.At("cards")[num];
+
+        var drawn = Card(r.States[0], 28);
+        Assert.Equal(1, drawn.GetProperty("tipo").GetInt32());
+        Assert.True(drawn.GetProperty("face_up").GetBoolean());
+        Assert.Equal(1, r.States[0].At("figures.moves").GetInt32());
+
+        var ace = Card(r.States[1], 26);
+        Assert.Equal(4, ace.GetProperty("tipo").GetInt32());
+        Assert.Equal(r.States[1].At("slots")[11].GetProperty("pos")[0].GetSingle(), ace.GetProperty("punto")[0].GetSingle());
+
+        var last = r.States[2];
+        Assert.Equal(12, Card(last, 27).GetProperty("num_arriba").GetInt32());
+        Assert.Equal(27, Card(last, 12).GetProperty("num_debajo").GetInt32());
+        Assert.Equal(3, last.At("history.steps").GetInt32());
+    }
+
     [Fact]
     public void After_escape_the_scene_stops_but_the_script_goes_on()
     {
