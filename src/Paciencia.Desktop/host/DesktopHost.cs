@@ -52,7 +52,7 @@ public sealed partial class DesktopHost(HostArgs args)
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
             pacer.BeginFrame();
-            bool active = FeedInput(engine);
+            bool active = FeedInput(engine, out bool redraw);
             if (!pacer.GameFrameDue(active)) { Raylib.PollInputEvents(); pacer.Wait(); continue; }
             double now = pacer.Now;
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
@@ -71,9 +71,9 @@ public sealed partial class DesktopHost(HostArgs args)
 
             var scene = engine.Scene;
             var pointer = Raylib.GetMousePosition();
-            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | active | app.ScreenshotPending;
+            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl);
-            if (pacer.ShouldDraw(changed))
+            if (!Raylib.IsWindowMinimized() && pacer.ShouldDraw(changed))
             {
                 Raylib.BeginDrawing();
                 Guard("drawing", () => frame.Render(scene, w, h, pointer));
