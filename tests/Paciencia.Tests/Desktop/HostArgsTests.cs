@@ -1,0 +1,25 @@
+using Paciencia.Desktop.Host;
+
+namespace Paciencia.Tests.Desktop;
+
+public sealed class HostArgsTests
+{
+    [Theory]
+    [InlineData("", "default.json", false, null)]
+    [InlineData("--settings /tmp/s.json", "/tmp/s.json", false, null)]
+    [InlineData("--headless --script run.txt --seed 7", "default.json", true, null)]
+    [InlineData("--headless --script run.txt --settings x.json", "x.json", true, null)]
+    [InlineData("--settings", "default.json", false, "--settings needs a file path")]
+    [InlineData("--settings --headless", "default.json", false, "--settings needs a file path")]
+    [InlineData("--headless --script s.txt --seed many", "default.json", true, "--seed needs a whole number")]
+    [InlineData("--script s.txt", "default.json", false, "--script works only with --headless")]
+    [InlineData("--fullscreen", "default.json", false, "unknown argument '--fullscreen'")]
+    public void Reads_the_command_line(string line, string settings, bool headless, string? error)
+    {
+        var args = HostArgs.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), () => "default.json");
+        Assert.Equal(error, args.Error);
+        if (error != null) return;
+        Assert.Equal(settings, args.SettingsPath);
+        Assert.Equal(headless, args.Headless);
+    }
+}
