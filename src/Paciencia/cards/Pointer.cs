@@ -76,7 +76,13 @@ public partial class click
             set_altura(0.01f);
             suelta();
         }
-        if (!principal.triple) principal.puedo_click = true;
+        // Only the draw-one draw of this very press is undone here. A press that found input
+        // closed (a deal, a recycle, a draw of three, an undo) must not open it under them.
+        if (reabre)
+        {
+            reabre = false;
+            principal.puedo_click = true;
+        }
     }
 
     public virtual void arrastra(Vector3 pos)

@@ -169,6 +169,7 @@ public class PointerTests
         Assert.True(p.glide(24).soltado);
         Assert.Equal(p.glide(24).punto, p.barajas[24].Position);
         Assert.Equal(0.01f, Height(p, 24));
-        Assert.True(principal.puedo_click);
+        // Whatever closed input opens it again; the release does not open it under it.
+        Assert.False(principal.puedo_click);
     }
 }

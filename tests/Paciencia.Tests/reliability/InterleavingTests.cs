@@ -1,4 +1,5 @@
 using Paciencia.Headless;
+using Paciencia.Tests.Cards;
 
 namespace Paciencia.Tests.Reliability;
 
@@ -46,5 +47,33 @@ public class InterleavingTests
         host.Run(0.5f);
         Assert.Equal(3, top.tipo);
         Assert.True(top.face_up);
+    }
+
+    [Theory]
+    [InlineData("deal")]
+    [InlineData("recycle")]
+    public void A_tap_on_a_card_while_cards_move_on_their_own_leaves_input_closed(string during)
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 5);
+        var p = host.P;
+        if (during == "deal")
+        {
+            p.daleplay3();
+            host.Run(1.2f);
+        }
+        else
+        {
+            Gestures.Draw(host, 24);
+            Gestures.TapSlot(host, 7);
+            host.Frames(3);
+        }
+        Assert.False(principal.puedo_click);
+        var at = Enumerable.Range(0, 52).Select(n => Pointing.OnCard(host, n)).First(s => s != null)!.Value;
+        host.Tap(at.X, at.Y);
+        Assert.False(principal.puedo_click);
+        Settle(host);
+        Assert.True(principal.puedo_click);
+        Assert.Empty(Invariants.Check(p));
+        if (during == "recycle") Assert.Equal(24, p.Cards().Count(c => c.tipo == 0));
     }
 }

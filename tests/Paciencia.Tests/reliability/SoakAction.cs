@@ -81,4 +81,37 @@ public sealed record SoakAction(Act Kind, int N = 0, DragTo To = DragTo.Point, i
             _ => Kind.ToString(),
         };
     }
+
+    /// <summary>Reads a step back from its line (as a failure report prints it), to replay a report.</summary>
+    public static SoakAction Parse(string line)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var w = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (w.Length > 0 && w[0].EndsWith('.')) w = w[1..];
+        float F(int i) => float.Parse(w[i], inv);
+        int I(int i) => int.Parse(w[i], inv);
+        return w[0] switch
+        {
+            "frames" => Wait(I(1)),
+            "down" => new(Act.Down, X: F(1), Y: F(2)),
+            "move" => new(Act.Move, X: F(1), Y: F(2)),
+            "up" => new(Act.Up),
+            "tap" when w[1] == "card" => new(Act.TapCard, N: I(2)),
+            "tap" => new(Act.TapSlot, N: I(2)),
+            // drag card N to (card M | slot M | X Y) in S moves, hold H
+            "drag" => w[4] switch
+            {
+                "card" => new(Act.Drag, N: I(2), To: DragTo.Card, M: I(5), Steps: I(7), Hold: I(10)),
+                "slot" => new(Act.Drag, N: I(2), To: DragTo.Slot, M: I(5), Steps: I(7), Hold: I(10)),
+                _ => new(Act.Drag, N: I(2), To: DragTo.Point, X: F(4), Y: F(5), Steps: I(7), Hold: I(10)),
+            },
+            "click" => new(Act.Click, Name: w[1]),
+            "set" => new(Act.Set, Name: w[1], On: w[2] == "on"),
+            "screen" => new(Act.Resize, N: I(1), M: I(2)),
+            "key" => new(Act.Key, Name: w[1]),
+            "rest" => new(Act.Rest),
+            "relaunch" => new(Act.Relaunch),
+            _ => throw new FormatException($"not a soak step: {line}"),
+        };
+    }
 }
