@@ -84,6 +84,9 @@ public partial class principal
         if (puntos_v.Count > 0) puntos_v.RemoveAt(puntos_v.Count - 1);
         // The replay leaves the oldest recorded card in ultimoN; the waste top is what a draw must cover.
         if (ultimoN != -1 && card(ultimoN).tipo != 1) ultimoN = tope_descarte();
+        // The per-card rules count some cards twice (a recycled card recorded as playable, a waste
+        // top that stayed on the waste under a draw); the next card drawn lands on the waste as it is.
+        mazoy = altura_descarte();
         suma_puntos(0);
         suma_vegas(0);
 
@@ -153,6 +156,15 @@ public partial class principal
         for (int k = 0; k < 52; k++)
             if (card(k).tipo == 1 && (top == -1 || glide(k).punto.Y > glide(top).punto.Y)) top = k;
         return top;
+    }
+
+    /// <summary>The height the next drawn card lands at: 0.1 over an empty waste, 0.05 more for each waste card.</summary>
+    internal float altura_descarte()
+    {
+        int n = 0;
+        for (int k = 0; k < 52; k++)
+            if (card(k).tipo is 1 or -1) n++;
+        return 0.1f + 0.05f * n;
     }
 
     public virtual IEnumerator pausa_mueve(Vector3 p, int k, float s)
