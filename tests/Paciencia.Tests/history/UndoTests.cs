@@ -43,6 +43,13 @@ public class UndoTests
         host.Run(0.6f);
     }
 
+    /// <summary>Draws until the stock is empty.</summary>
+    static void DrawAll(HeadlessHost host)
+    {
+        for (int i = 0; i < 30 && host.P.Cards().Any(c => c.tipo == 0); i++) Draw(host);
+        Assert.DoesNotContain(host.P.Cards(), c => c.tipo == 0);
+    }
+
     /// <summary>Asks for an undo and runs until its replay and glides are over.</summary>
     static void Undo(HeadlessHost host)
     {
@@ -70,7 +77,7 @@ public class UndoTests
         Draw(host);
         Tap(host, 29);
         Assert.Equal(4, p.card(29).tipo);
-        while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+        DrawAll(host);
         PressStockSlot(host);
         host.Run(2f);
         Assert.Equal(2, p.vueltas);
@@ -168,13 +175,13 @@ public class UndoTests
         var p = host.P;
         for (int r = 0; r < recycles; r++)
         {
-            while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+            DrawAll(host);
             PressStockSlot(host);
             host.Run(2f);
         }
         Assert.Equal(recycles + 1, p.vueltas);
         Assert.Equal(limitReached, p.X_vegas.Shown);
-        while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+        DrawAll(host);
         string drawn = Invariants.Fingerprint(p);
         PressStockSlot(host);
         host.Run(2f);
@@ -195,7 +202,7 @@ public class UndoTests
         var p = host.P;
         for (int r = 0; r < 2; r++)
         {
-            while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+            DrawAll(host);
             PressStockSlot(host);
             host.Run(2f);
         }
@@ -250,7 +257,7 @@ public class UndoTests
         Assert.Single(p.history);
         Assert.Equal(1, p.moves);
 
-        while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+        DrawAll(host);
         int steps = p.history.Count;
         PressStockSlot(host);
         host.Run(0.3f);
@@ -265,7 +272,7 @@ public class UndoTests
     {
         var host = Game.Dealt();
         var p = host.P;
-        while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+        DrawAll(host);
         PressStockSlot(host);
         host.Run(2f);
         int steps = p.history.Count;
@@ -294,7 +301,7 @@ public class UndoTests
     {
         var host = Game.Dealt();
         var p = host.P;
-        while (p.Cards().Any(c => c.tipo == 0)) Draw(host);
+        DrawAll(host);
         PressStockSlot(host);
         host.Run(2f);
         p.undo();
