@@ -24,7 +24,7 @@ public sealed partial class DesktopHost(HostArgs args)
     public int Run()
     {
         var fontFiles = Task.Run(() => (Regular: FontFinder.Find(bold: false), Bold: FontFinder.Find(bold: true)));
-        if (!OpenWindow()) { Log("window: cannot open a window (is there a display?)"); return 1; }
+        if (!OpenWindow()) { Log("window: no display to open a window on (no X server at DISPLAY, no WAYLAND_DISPLAY); --headless runs without one"); return 1; }
         _art = Task.Run(() => PaintArt(fontFiles.Result.Bold));
 
         var audio = RaylibAudio.Open(Log);

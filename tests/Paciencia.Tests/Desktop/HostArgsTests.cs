@@ -39,3 +39,16 @@ public sealed class KeyNameTests
     public void Keys_reach_the_game_by_its_names(Raylib_cs.KeyboardKey key, bool ctrl, string? name) =>
         Assert.Equal(name, DesktopHost.KeyName(key, ctrl));
 }
+
+public sealed class DisplayTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("nonsense")]
+    [InlineData(":x")]
+    [InlineData(":987")]
+    [InlineData("unix:986.0")]
+    public void A_display_without_a_server_is_not_offered_to_the_window_system(string? display) =>
+        Assert.False(Paciencia.Desktop.Host.Display.XServerReachable(display));
+}
