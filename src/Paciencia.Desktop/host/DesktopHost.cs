@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Paciencia.Desktop.Art;
+using Paciencia.Desktop.Audio;
+using Paciencia.Desktop.Render;
+using Paciencia.Platform;
+using Paciencia.Scenes;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Host;
+
+/// <summary>
+/// The desktop host: opens the window, runs the game's engine with measured frame times, feeds
+/// it the window size, the pointer and the keys, and draws its scenes. The splash shows at
+/// once; the card art is painted on worker threads meanwhile and arrives a moment later.
+/// </summary>
+public sealed partial class DesktopHost(HostArgs args)
+{
+    readonly HashSet<string> _reported = new();
+    readonly DateTime _started = Process.GetCurrentProcess().StartTime;
+    Task<IReadOnlyDictionary<string, Canvas>>? _art;
+    bool _firstFrameLogged;
+
+    /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
+    public int Run()
+    {
+        var fontFiles = Task.Run(() => (Regular: FontFinder.Find(bold: false), Bold: FontFinder.Find(bold: true)));
+        if (!OpenWindow()) { Log("window: no display to open a window on (no X server at DISPLAY, no WAYLAND_DISPLAY); --headless runs without one"); return 1; }
+        _art = Task.Run(() => PaintArt(fontFiles.Result.Bold));
+
+        var audio = RaylibAudio.Open(Log);
+        var app = new DesktopApp(Log);
+        var engine = GameSetup.CreateEngine(new JsonFileStore(args.SettingsPath, Log), audio, app, new SystemRandomSource());
+        engine.LogSink = Log;
+        var textures = new TextureBank();
+        var fonts = new UiFonts(fontFiles.Result.Regular, fontFiles.Result.Bold);
+        if (!fonts.HasSystemFont) Log("fonts: no system font found; using Raylib's own");
+        var frame = new FrameRenderer(textures, fonts);
+        try
+        {
+            engine.Screen.Width = Raylib.GetScreenWidth();
+            engine.Screen.Height = Raylib.GetScreenHeight();
+            Guard("loading the first scene", () => engine.LoadSceneNow(0));
+            Loop(engine, app, frame, textures);
+        }
+        finally
+        {
+            // GPU things go while the window, and so its GL context, still exists.
+            frame.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    void Loop(Engine engine, DesktopApp app, FrameRenderer frame, TextureBank textures)
+    {
+        var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        double last = pacer.Now;
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+        {
+            pacer.BeginFrame();
+            bool active = FeedInput(engine, out bool redraw);
+            if (!pacer.GameFrameDue(active)) { Raylib.PollInputEvents(); pacer.Wait(); continue; }
+            double now = pacer.Now;
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            UploadArtWhenPainted(textures);
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            engine.Screen.Width = w;
+            engine.Screen.Height = h;
+            Guard("running a frame", () => engine.Frame(dt));
+
+            var scene = engine.Scene;
+            var pointer = Raylib.GetMousePosition();
+            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
+            SetCursor(frame.OverControl);
+            if (!Raylib.IsWindowMinimized() && pacer.ShouldDraw(changed))
+            {
+                Raylib.BeginDrawing();
+                Guard("drawing", () => frame.Render(scene, w, h, pointer));
+                app.TakePendingScreenshot();
+                Raylib.EndDrawing();
+                if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
+            }
+            else Raylib.PollInputEvents();
+            pacer.Wait();
+        }
+    }
+
+    IReadOnlyDictionary<string, Canvas> PaintArt(string? boldFont)
+    {
+        var sw = Stopwatch.StartNew();
+        IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
+        var art = ArtSet.Paint(glyphs);
+        Log($"art: painted in {sw.ElapsedMilliseconds} ms");
+        return art;
+    }
+
+    void UploadArtWhenPainted(TextureBank textures)
+    {
+        if (_art is not { IsCompleted: true } art) return;
+        _art = null;
+        if (art.IsCompletedSuccessfully) { textures.Upload(art.Result); Log($"art: on the GPU {SinceStart()} ms after start"); }
+        else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+    }
+
+    long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;
+
+    static void Log(string line) => Console.Error.WriteLine(line);
+
+    // Game code and drawing must not take the window down: a failure is logged once and the loop goes on.
+    void Guard(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            var line = $"error: {what}: {e.GetType().Name}: {e.Message}";
+            if (_reported.Add(line)) Log(line + (_reported.Count == 1 ? $"\n{e.StackTrace}" : ""));
+        }
+    }
+}
