@@ -22,6 +22,8 @@ public partial class click
     public virtual partial void presiona()
     {
         if (!principal.puedo_click) return;
+        // An undo replay or the automatic finish is moving cards and writing the history.
+        if (pr.cartas_bloqueadas) return;
         var cam = Scene.MainCamera;
         if (arrastrable(tipo) && cam != null)
         {

@@ -21,7 +21,7 @@ public partial class principal
     public virtual void autocompleta()
     {
         // Not while another sequence is moving cards or building a step: the button stays for later.
-        if (terminando || pausa_undo || deshaciendo) return;
+        if (terminando || pausa_undo || robando || deshaciendo) return;
         button_auto.Hide();
         StartSequence(autocompleta2());
     }
@@ -30,7 +30,7 @@ public partial class principal
     {
         if (terminando) yield break;
         terminando = true;
-        // A new deal replaces the history; the finish then stops and leaves the new game alone.
+        // A new deal takes the table; the finish then stops and leaves the new game alone.
         var juego = history;
         for (int pasada = 0; pasada < 52; pasada++)
         {
@@ -52,7 +52,7 @@ public partial class principal
                     // The card now lies on that foundation, as after a drop there.
                     c.borde = k;
                     yield return Wait.Seconds(0.1f);
-                    if (history != juego) { terminando = false; yield break; }
+                    if (otra_partida(juego)) { terminando = false; yield break; }
                     break;
                 }
             }
@@ -82,7 +82,7 @@ public partial class principal
         segu = 0;
 
         yield return Wait.Frame;
-        if (history != juego) { terminando = false; yield break; }
+        if (otra_partida(juego)) { terminando = false; yield break; }
         if (brate >= 0)
         {
             brate += 1;

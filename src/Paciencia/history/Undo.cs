@@ -21,7 +21,7 @@ public partial class principal
     /// card is held under the pointer.
     /// </summary>
     internal bool puedo_deshacer =>
-        history.Count > 0 && !pausa_undo && !deshaciendo && !terminando && !Engine.Input.PointerHeld;
+        history.Count > 0 && !pausa_undo && !robando && !deshaciendo && !terminando && !Engine.Input.PointerHeld;
 
     public virtual void undo()
     {
@@ -36,7 +36,7 @@ public partial class principal
         pausa_undo = true;
         puedo_recomponer = false;
         deshaciendo = true;
-        // A new deal replaces the history; the replay then stops and leaves the new game alone.
+        // A new deal takes the table; the replay then stops and leaves the new game alone.
         var juego = history;
         var paso = history[^1];
         arr2 = paso;
@@ -62,7 +62,7 @@ public partial class principal
                 var c = card(n);
                 glides.Add(StartSequence(pausa_mueve((Vector3)snap[8], n, c.tipo == 3 ? 0.25f : 0f)));
                 yield return Wait.Seconds(0.05f);
-                if (history != juego) { deshaciendo = false; yield break; }
+                if (otra_partida(juego)) { deshaciendo = false; yield break; }
             }
         }
 
@@ -95,7 +95,7 @@ public partial class principal
         while (glides.Exists(g => !g.Done))
         {
             yield return Wait.Frame;
-            if (history != juego) { deshaciendo = false; yield break; }
+            if (otra_partida(juego)) { deshaciendo = false; yield break; }
         }
         deshaciendo = false;
         pausa_undo = false;
@@ -171,7 +171,7 @@ public partial class principal
     {
         var juego = history;
         yield return Wait.Seconds(s);
-        if (history != juego) yield break;
+        if (otra_partida(juego)) yield break;
         var h = barajas[k];
         var at = h.Position;
         // A card that has to travel goes over the others.

@@ -213,6 +213,7 @@ public class FinishTests
         host.Run(1f);
         Assert.True(p.terminando);
         p.daleplay3();
+        for (int i = 0; i < 120 && !p.iniciando; i++) host.Frames();
         Game.SettleDeal(host);
         string dealt = Invariants.Fingerprint(p);
         host.Run(6f);

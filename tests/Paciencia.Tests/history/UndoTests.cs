@@ -1,120 +1,124 @@
-using System.Numerics;
 using Paciencia.Headless;
 using Paciencia.Platform;
+using Paciencia.Tests.Cards;
 
 namespace Paciencia.Tests.History;
 
 // The first deal table: column 0 shows the ten of suit 2 (card 27) over the five of suit 0 (card 25,
 // face down); column 5 shows the jack of suit 1 (card 12); column 1 shows the ace of suit 0 (card 26)
-// over card 23; the stock holds cards 28 to 51, card 29 the ace of suit 2.
+// over card 23; the stock holds cards 28 to 51: card 28 the nine of suit 1, card 29 the ace of suit 2.
 [Collection("game")]
 public class UndoTests
 {
     static void Tap(HeadlessHost host, int n)
     {
-        var at = host.PointOnCard(n) ?? throw new InvalidOperationException($"card {n} cannot be reached");
-        host.Tap(at.X, at.Y);
-        host.Run(0.5f);
+        Gestures.TapCard(host, n);
+        Gestures.Settle(host);
     }
 
     static void Drag(HeadlessHost host, int n, int onto)
     {
-        var p = host.P;
-        var from = host.PointOnCard(n) ?? throw new InvalidOperationException($"card {n} cannot be reached");
-        var to = host.ScreenOf(p.barajas[onto].Position) + (from - host.ScreenOf(p.barajas[n].Position));
-        host.Down(from.X, from.Y);
-        for (int i = 1; i <= 10; i++) host.Move(from.X + (to.X - from.X) * i / 10, from.Y + (to.Y - from.Y) * i / 10);
-        host.Up();
-        host.Run(0.5f);
+        Gestures.DragOnto(host, n, onto);
+        Gestures.Settle(host);
     }
 
-    /// <summary>Presses the stock slot itself (the stock is empty, or the press is meant for the slot).</summary>
-    static void PressStockSlot(HeadlessHost host)
+    /// <summary>Presses the empty stock slot and lets the recycle run to its end.</summary>
+    static void Recycle(HeadlessHost host)
     {
-        var at = host.ScreenOf(host.P.bordes[7].Position);
-        host.Tap(at.X, at.Y);
+        Gestures.TapSlot(host, 7);
+        for (int i = 0; i < 300 && host.P.robando; i++) host.Frames();
+        Gestures.Settle(host);
     }
 
-    /// <summary>Draws from the stock: one card, or three in draw-three mode, and lets the draw end.</summary>
     static void Draw(HeadlessHost host)
     {
-        var top = host.P.Cards().Where(c => c.tipo == 0).MinBy(c => c.num)!;
-        Tap(host, top.num);
-        host.Run(0.6f);
+        Gestures.Draw(host, 1);
+        Gestures.Settle(host);
     }
 
-    /// <summary>Draws until the stock is empty.</summary>
     static void DrawAll(HeadlessHost host)
     {
         for (int i = 0; i < 30 && host.P.Cards().Any(c => c.tipo == 0); i++) Draw(host);
         Assert.DoesNotContain(host.P.Cards(), c => c.tipo == 0);
     }
 
-    /// <summary>Asks for an undo and runs until its replay and glides are over.</summary>
+    /// <summary>Asks for an undo and runs until its replay is over and the cards have landed.</summary>
     static void Undo(HeadlessHost host)
     {
         host.P.undo();
         for (int i = 0; i < 300 && host.P.deshaciendo; i++) host.Frames();
-        host.Run(0.5f);
+        Gestures.Settle(host);
     }
 
-    [Fact]
-    public void Undoing_every_step_returns_the_table_to_the_deal()
+    /// <summary>Starts a new game from the menu and runs until it has been dealt.</summary>
+    static void NewGame(HeadlessHost host)
+    {
+        host.P.daleplay3();
+        for (int i = 0; i < 120 && !host.P.iniciando; i++) host.Frames();
+        Game.SettleDeal(host);
+    }
+
+    static HeadlessHost WithCarriedMoney(int mode, bool triple, int money)
     {
         var store = new MemoryStore();
         foreach (var (k, v) in principal.first_run_keys) store.SetInt(k, v);
-        store.SetInt("puntos_vegas", 100);
-        var host = Game.Dealt(puntuacion: 3, store: store);
+        store.SetInt("puntos_vegas", money);
+        return Game.Dealt(puntuacion: mode, triple: triple, store: store);
+    }
+
+    [Theory]
+    [InlineData(3, true, 12)]
+    [InlineData(1, false, 30)]
+    public void Undoing_every_step_returns_the_table_to_the_deal(int mode, bool triple, int steps)
+    {
+        var host = WithCarriedMoney(mode, triple, 100);
         var p = host.P;
-        Assert.Equal(48, principal.puntos_vegas);
+        int dealtMoney = principal.puntos_vegas;
+        Assert.Equal(mode == 3 ? 48 : 100, dealtMoney);
         string dealt = Invariants.Fingerprint(p);
 
+        if (!triple)
+        {
+            Draw(host);
+            Drag(host, 28, 27);
+            Assert.Equal(5, p.card(27).tipo);
+        }
         Drag(host, 27, 12);
         Assert.Equal(3, p.card(25).tipo);
         Tap(host, 26);
         Assert.Equal(4, p.card(26).tipo);
-        Draw(host);
-        Draw(host);
-        Tap(host, 29);
-        Assert.Equal(4, p.card(29).tipo);
+        if (!triple)
+        {
+            Draw(host);
+            Tap(host, 29);
+            Assert.Equal(4, p.card(29).tipo);
+        }
         DrawAll(host);
-        PressStockSlot(host);
-        host.Run(2f);
+        Recycle(host);
         Assert.Equal(2, p.vueltas);
         Draw(host);
         Assert.Empty(Invariants.Check(p));
-        Assert.Equal(28, p.history.Count);
-        Assert.NotEqual(48, principal.puntos_vegas);
+        Assert.Equal(steps, p.history.Count);
+        Assert.NotEqual(0, principal.puntos);
 
         while (p.history.Count > 0)
         {
             Undo(host);
             Assert.Empty(Invariants.Check(p));
         }
-        host.Run(1f);
 
         Assert.Equal(dealt, Invariants.Fingerprint(p));
         Assert.All(Enumerable.Range(0, 52), n => Assert.Equal(p.glide(n).punto, p.barajas[n].Position));
-        Assert.Equal((0, 48, 0, 1), (principal.puntos, principal.puntos_vegas, p.moves, p.vueltas));
+        Assert.All(p.Cards(), c => Assert.Equal(c.tipo is not (0 or 2), c.face_up));
+        // Outside the carried account the first step's undo sets the money to a fresh stake.
+        int money = mode == 3 ? dealtMoney : -52;
+        Assert.Equal((0, money, 0, 1), (principal.puntos, principal.puntos_vegas, p.moves, p.vueltas));
         Assert.Equal(0.1f, principal.mazoy, 1e-4f);
         Assert.Equal(-1, principal.ultimoN);
         Assert.Empty(p.puntos_h);
         Assert.Empty(p.puntos_v);
         Assert.Equal("Score: 0", p.UI_puntos.Require<Label>().Text);
-        Assert.Equal("$48", p.UI_vegas.Require<Label>().Text);
-        Assert.All(p.Cards(), c => Assert.Equal(c.tipo is not (0 or 2), c.face_up));
-    }
-
-    [Theory]
-    [InlineData(2, -52)]
-    [InlineData(1, -52)]
-    public void Undoing_the_first_step_outside_the_carried_account_gives_minus_52(int mode, int vegas)
-    {
-        var host = Game.Dealt(puntuacion: mode);
-        var p = host.P;
-        Tap(host, 26);
-        Undo(host);
-        Assert.Equal((0, vegas), (principal.puntos, principal.puntos_vegas));
+        Assert.Equal("$" + money, p.UI_vegas.Require<Label>().Text);
     }
 
     [Fact]
@@ -123,25 +127,30 @@ public class UndoTests
         var host = Game.Dealt(puntuacion: 1);
         var p = host.P;
         var home = p.glide(27).punto;
+        var stays = p.glide(12).punto;
         Drag(host, 27, 12);
         Assert.True(p.card(25).face_up);
         Assert.Equal(5, principal.puntos);
 
+        double asked = host.Engine.Time.Now;
         p.undo();
         host.Frames();
         Assert.Equal(2, p.card(25).tipo);
         Assert.False(p.card(25).face_up);
         Assert.False(p.card(25).Node.Get<Animation>()!.IsPlaying("rota1"));
-        // The moved card was recorded as an uncovered column card: it waits a quarter second, then
-        // jumps above the table and glides home.
-        host.Run(0.15f);
-        Assert.NotEqual(home, p.glide(27).punto);
-        host.Run(0.15f);
+
+        // The moved card was recorded as an uncovered column card: after the replay reaches it
+        // (0.1 s) it waits a quarter second more, then jumps above the table and glides home.
+        for (int i = 0; i < 60 && p.glide(27).punto != home; i++) host.Frames();
         Assert.Equal(home, p.glide(27).punto);
-        Assert.True(p.barajas[27].Position.Y > 2.8f);
-        host.Run(1f);
+        Assert.InRange(host.Engine.Time.Now - asked, 0.35 - 1e-6, 0.35 + 2 * host.FrameTime);
+        Assert.Equal(5f, p.barajas[27].Position.Y);
+        // The card it lay on had not moved: it is not lifted.
+        Assert.Equal(stays, p.barajas[12].Position);
+        Gestures.Settle(host);
         Assert.Equal(home, p.barajas[27].Position);
         Assert.Equal((0, 0), (principal.puntos, p.moves));
+        Assert.Empty(Invariants.Check(p));
     }
 
     [Fact]
@@ -149,50 +158,50 @@ public class UndoTests
     {
         var host = Game.Dealt();
         var p = host.P;
-        var home = p.glide(28).punto;
+        var home = p.glide(29).punto;
         Draw(host);
         Draw(host);
         Assert.Equal(0.2f, principal.mazoy, 1e-4f);
 
-        Undo(host);
+        p.undo();
+        host.Frames();
         var c = p.card(29);
         Assert.Equal(0, c.tipo);
-        Assert.False(c.face_up);
+        Assert.True(c.Node.Get<Animation>()!.IsPlaying("rota1"));
+        Assert.Equal(-1f, c.rota1.Speed);
+        Assert.Equal(home, p.glide(29).punto);
         Assert.Equal(0.15f, principal.mazoy, 1e-4f);
+        Gestures.Settle(host);
+        Assert.False(c.face_up);
+        Assert.Equal(home, p.barajas[29].Position);
         Assert.Equal(1, p.card(28).tipo);
-        Undo(host);
-        Assert.Equal(home, p.barajas[28].Position);
-        Assert.Equal(0.1f, principal.mazoy, 1e-4f);
+        Assert.Equal(1, p.moves);
         Assert.Empty(Invariants.Check(p));
     }
 
     [Theory]
-    [InlineData(1, false, 1, false)]
-    [InlineData(2, true, 2, true)]
-    public void Undoing_a_recycle_brings_the_waste_back_and_the_pass_count_down(int mode, bool triple, int recycles, bool limitReached)
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Undoing_a_recycle_brings_the_waste_back_face_up(int mode, bool triple)
     {
         var host = Game.Dealt(puntuacion: mode, triple: triple);
         var p = host.P;
-        for (int r = 0; r < recycles; r++)
-        {
-            DrawAll(host);
-            PressStockSlot(host);
-            host.Run(2f);
-        }
-        Assert.Equal(recycles + 1, p.vueltas);
-        Assert.Equal(limitReached, p.X_vegas.Shown);
         DrawAll(host);
         string drawn = Invariants.Fingerprint(p);
-        PressStockSlot(host);
-        host.Run(2f);
-        Assert.Equal(recycles + 1 + (limitReached ? 0 : 1), p.vueltas);
-        if (limitReached) return;
+        float height = principal.mazoy;
+        int top = principal.ultimoN;
+        Recycle(host);
+        Assert.Equal(2, p.vueltas);
 
         Undo(host);
-        Assert.Equal(recycles + 1, p.vueltas);
+        Assert.Equal(1, p.vueltas);
         Assert.Equal(drawn, Invariants.Fingerprint(p));
-        Assert.Empty(Invariants.Check(p));
         Assert.All(p.Cards().Where(c => c.tipo is 1 or -1), c => Assert.True(c.face_up));
+        Assert.Equal(height, principal.mazoy, 1e-4f);
+        // Only a draw of three reads the waste top.
+        if (triple) Assert.Equal(top, principal.ultimoN);
+        Assert.Empty(Invariants.Check(p));
     }
 
     [Fact]
@@ -203,9 +212,9 @@ public class UndoTests
         for (int r = 0; r < 2; r++)
         {
             DrawAll(host);
-            PressStockSlot(host);
-            host.Run(2f);
+            Recycle(host);
         }
+        Assert.Equal(3, p.vueltas);
         Assert.True(p.X_vegas.Shown);
         Undo(host);
         Assert.Equal(2, p.vueltas);
@@ -225,17 +234,16 @@ public class UndoTests
         host.Run(0.5f);
         Assert.Equal([1], host.Audio.Played);
         Assert.Equal(before, Invariants.Fingerprint(p));
-        Assert.Equal((0, false), (p.moves, p.pausa_undo));
+        Assert.Equal((0, 0, false), (p.moves, principal.puntos, p.pausa_undo));
     }
 
     [Fact]
-    public void After_undoing_a_draw_from_an_empty_waste_the_next_draw_takes_the_same_cards()
+    public void After_undoing_a_draw_onto_an_empty_waste_the_next_draw_takes_the_same_cards()
     {
         var host = Game.Dealt(triple: true);
         var p = host.P;
-        // A recycle of the empty waste first, so that the draw is not the game's first step.
-        PressStockSlot(host);
-        host.Run(0.5f);
+        // A column move first, so that the draw is not the game's first step.
+        Drag(host, 27, 12);
         Draw(host);
         Undo(host);
         Assert.Equal(-1, principal.ultimoN);
@@ -250,19 +258,24 @@ public class UndoTests
     {
         var host = Game.Dealt(triple: true);
         var p = host.P;
-        var top = host.PointOnCard(28)!.Value;
-        host.Tap(top.X, top.Y);
+        Draw(host);
+        Gestures.TapCard(host, Gestures.StockTop(p));
+        Assert.True(p.robando);
         p.undo();
-        host.Run(1.5f);
-        Assert.Single(p.history);
-        Assert.Equal(1, p.moves);
+        for (int i = 0; i < 120 && p.robando; i++) host.Frames();
+        Gestures.Settle(host);
+        Assert.Equal(2, p.history.Count);
+        Assert.Equal(2, p.moves);
+        Assert.Empty(Invariants.Check(p));
 
         DrawAll(host);
         int steps = p.history.Count;
-        PressStockSlot(host);
+        Gestures.TapSlot(host, 7);
         host.Run(0.3f);
+        Assert.True(p.pausa_undo);
         p.undo();
-        host.Run(2f);
+        for (int i = 0; i < 300 && p.robando; i++) host.Frames();
+        Gestures.Settle(host);
         Assert.Equal(steps + 1, p.history.Count);
         Assert.Empty(Invariants.Check(p));
     }
@@ -273,23 +286,25 @@ public class UndoTests
         var host = Game.Dealt();
         var p = host.P;
         DrawAll(host);
-        PressStockSlot(host);
-        host.Run(2f);
+        Recycle(host);
         int steps = p.history.Count;
 
-        // Replaying the recycle takes 24 × 0.05 s; meanwhile press a stock card and a column card.
+        // Replaying the recycle takes 24 × 0.05 s; meanwhile press the stock and a column card.
         p.undo();
         host.Run(0.3f);
-        var stock = p.Cards().Where(c => c.tipo == 0).MinBy(c => c.num)!;
-        var at = host.PointOnCard(stock.num)!.Value;
-        host.Tap(at.X, at.Y);
+        var stock = host.ScreenOf(p.bordes[7].Position);
+        host.Tap(stock.X, stock.Y);
+        // The slot itself, under the cards the replay has not reached yet.
+        p.bordes[7].Get<sborde>()!.OnPointerDown();
+        Assert.False(p.robando);
         var col = host.PointOnCard(27)!.Value;
         host.Down(col.X, col.Y);
         host.Move(col.X + 30, col.Y + 30);
         Assert.True(p.glide(27).soltado);
         host.Up();
+        Assert.True(p.deshaciendo);
         for (int i = 0; i < 300 && p.deshaciendo; i++) host.Frames();
-        host.Run(0.5f);
+        Gestures.Settle(host);
 
         Assert.Equal(steps - 1, p.history.Count);
         Assert.True(principal.puedo_click);
@@ -302,17 +317,33 @@ public class UndoTests
         var host = Game.Dealt();
         var p = host.P;
         DrawAll(host);
-        PressStockSlot(host);
-        host.Run(2f);
+        Recycle(host);
         p.undo();
         host.Run(0.2f);
-        p.daleplay3();
-        Game.SettleDeal(host);
+        NewGame(host);
         string dealt = Invariants.Fingerprint(p);
         host.Run(2f);
         Assert.Equal(dealt, Invariants.Fingerprint(p));
         Assert.Empty(Invariants.Check(p));
         Assert.Empty(p.history);
         Assert.False(p.deshaciendo);
+    }
+
+    [Fact]
+    public void A_turn_of_the_screen_during_a_replay_is_laid_out_after_the_last_glide_started()
+    {
+        var host = Game.Dealt();
+        var p = host.P;
+        Drag(host, 27, 12);
+        float before = p.posx[0];
+        p.undo();
+        host.Frames();
+        host.Resize(960, 540);
+        for (int i = 0; i < 120 && p.deshaciendo; i++) host.Frames();
+        Gestures.Settle(host);
+        Assert.NotEqual(before, p.posx[0]);
+        Assert.False(p.fuerza_recomponer);
+        Assert.Empty(Invariants.Check(p));
+        Assert.Equal(p.posx[0], p.glide(27).punto.X);
     }
 }
