@@ -90,8 +90,8 @@ public partial class principal
         suma_puntos(0);
         suma_vegas(0);
 
-        // Hold the guards until the delayed glides have landed, so that a re-layout owed meanwhile
-        // moves their targets too.
+        // Hold the guards until every delayed glide has set its target, so that a re-layout owed
+        // meanwhile moves those targets too.
         while (glides.Exists(g => !g.Done))
         {
             yield return Wait.Frame;
