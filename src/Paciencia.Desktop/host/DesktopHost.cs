@@ -17,7 +17,8 @@ public sealed partial class DesktopHost(HostArgs args)
 {
     readonly HashSet<string> _reported = new();
     readonly DateTime _started = Process.GetCurrentProcess().StartTime;
-    Task<IReadOnlyDictionary<string, Canvas>>? _art;
+    Task<List<TextureBank.Prepared>>? _art;
+    readonly Queue<TextureBank.Prepared> _uploads = new();
     bool _firstFrameLogged;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
@@ -90,21 +91,29 @@ public sealed partial class DesktopHost(HostArgs args)
         }
     }
 
-    IReadOnlyDictionary<string, Canvas> PaintArt(string? boldFont)
+    static List<TextureBank.Prepared> PaintArt(string? boldFont)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = ArtSet.Paint(glyphs);
+        var art = TextureBank.Prepare(ArtSet.Paint(glyphs));
         Log($"art: painted in {sw.ElapsedMilliseconds} ms");
         return art;
     }
 
+    // One picture a frame, so no frame waits long on the GPU.
     void UploadArtWhenPainted(TextureBank textures)
     {
-        if (_art is not { IsCompleted: true } art) return;
-        _art = null;
-        if (art.IsCompletedSuccessfully) { textures.Upload(art.Result); Log($"art: on the GPU {SinceStart()} ms after start"); }
-        else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+        if (_art is { IsCompleted: true } art)
+        {
+            _art = null;
+            if (art.IsCompletedSuccessfully) foreach (var p in art.Result) _uploads.Enqueue(p);
+            else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+        }
+        if (_uploads.TryDequeue(out var next))
+        {
+            textures.Upload(next);
+            if (_uploads.Count == 0) Log($"art: on the GPU {SinceStart()} ms after start");
+        }
     }
 
     long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;
