@@ -28,16 +28,30 @@ public sealed partial class DesktopHost
         _lastPointer = p;
         _lastHeld = held;
 
+        // Keys come from Raylib's queue of presses, which keeps a press even when its release
+        // arrived before the poll; a modifier counts if held now or pressed just before.
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
         bool keys = false;
-        void Key(bool pressed, string name) { if (pressed) { input.PressKey(name); keys = true; } }
-        Key(Raylib.IsKeyPressed(KeyboardKey.Escape), "escape");
-        Key(!ctrl && Raylib.IsKeyPressed(KeyboardKey.A), "a");
-        Key(ctrl && Raylib.IsKeyPressed(KeyboardKey.Z), "undo");
-        Key(Raylib.IsKeyPressed(KeyboardKey.F2) || (ctrl && Raylib.IsKeyPressed(KeyboardKey.N)), "new_game");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) { Raylib.ToggleBorderlessWindowed(); keys = true; }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) { ctrl = true; continue; }
+            string? name = KeyName(key, ctrl);
+            if (name != null) { input.PressKey(name); keys = true; }
+            else if (key == KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); keys = true; }
+        }
         redraw |= keys;
         return active || keys;
     }
+
+    /// <summary>The game's name for a key press (with or without Ctrl/Cmd held), or null for keys the game does not take.</summary>
+    public static string? KeyName(KeyboardKey key, bool ctrl) => (key, ctrl) switch
+    {
+        (KeyboardKey.Escape, _) => "escape",
+        (KeyboardKey.A, false) => "a",
+        (KeyboardKey.Z, true) => "undo",
+        (KeyboardKey.F2, _) or (KeyboardKey.N, true) => "new_game",
+        _ => null,
+    };
 }

@@ -7,9 +7,6 @@ namespace Paciencia;
 // Drawing from the stock onto the waste.
 public partial class click
 {
-    /// <summary>Set by a draw-one draw that closed input in this press; its release opens input again.</summary>
-    internal bool reabre;
-
     public virtual IEnumerator hit()
     {
         var p = pr;
@@ -25,7 +22,6 @@ public partial class click
             graba([num]);
             dhit(holder, p.waste_x);
             tipo = 1;
-            reabre = true;
             yield break;
         }
 

@@ -23,3 +23,32 @@ public sealed class HostArgsTests
         Assert.Equal(headless, args.Headless);
     }
 }
+
+public sealed class KeyNameTests
+{
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.Escape, false, "escape")]
+    [InlineData(Raylib_cs.KeyboardKey.A, false, "a")]
+    [InlineData(Raylib_cs.KeyboardKey.A, true, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Z, true, "undo")]
+    [InlineData(Raylib_cs.KeyboardKey.Z, false, null)]
+    [InlineData(Raylib_cs.KeyboardKey.F2, false, "new_game")]
+    [InlineData(Raylib_cs.KeyboardKey.N, true, "new_game")]
+    [InlineData(Raylib_cs.KeyboardKey.N, false, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Space, false, null)]
+    public void Keys_reach_the_game_by_its_names(Raylib_cs.KeyboardKey key, bool ctrl, string? name) =>
+        Assert.Equal(name, DesktopHost.KeyName(key, ctrl));
+}
+
+public sealed class DisplayTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("nonsense")]
+    [InlineData(":x")]
+    [InlineData(":987")]
+    [InlineData("unix:986.0")]
+    public void A_display_without_a_server_is_not_offered_to_the_window_system(string? display) =>
+        Assert.False(Paciencia.Desktop.Host.Display.XServerReachable(display));
+}
