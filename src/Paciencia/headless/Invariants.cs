@@ -100,7 +100,8 @@ public static partial class Invariants
     /// <summary>A compact picture of the table, for comparing two positions exactly.</summary>
     /// <remarks>
     /// Cards (links, faces, codes, glide targets to the bit, which way up they lie), slots, and the
-    /// waste's height, top and pass count; heights that move in 0.05 steps are rounded to 0.001.
+    /// waste's height, top (in draw-three mode) and pass count; heights that move in 0.05 steps are
+    /// rounded to 0.001.
     /// </remarks>
     public static string Fingerprint(principal p, bool withTargets = true)
     {
@@ -121,7 +122,9 @@ public static partial class Invariants
             sb.Append('S').Append(s).Append(':').Append(b.mazoy.ToString("F3", inv))
               .Append(',').Append(b.an).Append(',').Append(b.ap).Append(',').Append(b.activo).Append(';');
         }
-        sb.Append("W:").Append(principal.mazoy.ToString("F3", inv)).Append(',').Append(principal.ultimoN).Append(',').Append(p.vueltas);
+        // Only a draw of three reads the waste top.
+        sb.Append("W:").Append(principal.mazoy.ToString("F3", inv)).Append(',')
+          .Append(principal.triple ? principal.ultimoN.ToString(inv) : "-").Append(',').Append(p.vueltas);
         return sb.ToString();
     }
 
