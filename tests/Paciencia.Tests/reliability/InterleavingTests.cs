@@ -76,4 +76,23 @@ public class InterleavingTests
         Assert.Empty(Invariants.Check(p));
         if (during == "recycle") Assert.Equal(24, p.Cards().Count(c => c.tipo == 0));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_that_reaches_the_stock_slot_beside_a_pile_still_there_recycles_nothing(bool triple)
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 212, triple: triple);
+        var p = host.P;
+        Gestures.Draw(host, 3);
+        var before = Invariants.Fingerprint(p);
+        int steps = p.history.Count;
+        // The slot's collider lies under the pile; past the pile's edge the pointer ray can reach it.
+        p.bordes[7].Get<sborde>()!.OnPointerDown();
+        Settle(host);
+        Assert.Equal(before, Invariants.Fingerprint(p));
+        Assert.Equal(steps, p.history.Count);
+        Assert.Equal(1, p.vueltas);
+        Assert.Empty(Invariants.Check(p));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Paciencia.Platform;
 
 namespace Paciencia.Tests.Reliability;
@@ -48,5 +49,28 @@ internal static class SoakChecks
     {
         foreach (var key in new[] { "games_played", "games_won", "total_moves", "total_time" })
             if (before.TryGetValue(key, out var was) && s.GetInt(key) < was) yield return $"{key} went down from {was} to {s.GetInt(key)}";
+    }
+
+    /// <summary>
+    /// Every card of a game lies where the player can see it: its resting place projects inside
+    /// the screen once the camera has come back to rest over the table.
+    /// </summary>
+    public static IEnumerable<string> OnScreen(principal p)
+    {
+        if (!p.juego_iniciado) yield break;
+        var cam = p.Node.Get<Camera>();
+        if (cam == null) yield break;
+        var rig = p.base_camara;
+        if (rig.Position.LengthSquared() > 1e-6f || Quaternion.Dot(rig.Rotation, Quaternion.Identity) < 0.99999f) yield break;
+        if (Vector3.DistanceSquared(p.Node.Position, p.trapo.Position) > 0.01f || Vector3.Dot(p.Node.Forward, p.trapo.Forward) < 0.99999f) yield break;
+        if (p.Node.Get<encuadre>() is encuadre frame
+            && MathF.Abs(cam.LensShiftY - frame.objetivo(p.trapo.Position.Y, cam.FieldOfView, p.trapo.Position.Z)) > 1e-3f) yield break;
+        var size = cam.ScreenSize;
+        for (int i = 0; i < 52; i++)
+        {
+            var s = cam.WorldToScreenPoint(p.glide(i).punto);
+            if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > size.X || s.Y > size.Y)
+                yield return $"card {i} rests at {p.glide(i).punto}, off the {size.X}x{size.Y} screen at ({s.X:0}, {s.Y:0})";
+        }
     }
 }

@@ -27,7 +27,6 @@ public sealed class SoakRun : IDisposable
     readonly List<string> _storeLog = new();
     Dictionary<string, int> _totals = new();
     int _logSeen;
-    int _launches;
     bool _resetAsked;
 
     public SoakRun(SoakSetup setup)
@@ -43,7 +42,7 @@ public sealed class SoakRun : IDisposable
             store.SetInt("draw", setup.Triple ? 1 : 0);
             store.SetInt("left", setup.Left ? 1 : 0);
         }
-        Host = Launch(store);
+        Host = Launch(store, setup.Width, setup.Height);
         if (setup.FirstDeal) Host.P.primera = true;
     }
 
@@ -66,9 +65,10 @@ public sealed class SoakRun : IDisposable
     string StorePath => Path.Combine(_dir, "settings.json");
     JsonFileStore OpenStore() => new(StorePath, _storeLog.Add);
 
-    HeadlessHost Launch(IStore store)
+    HeadlessHost Launch(IStore store, int width, int height)
     {
-        var host = new HeadlessHost(store, _setup.Seed + 7919 * _launches++, _setup.Width, _setup.Height);
+        // Every launch shuffles from the same seed, so that a shortened list of steps deals the same games.
+        var host = new HeadlessHost(store, _setup.Seed, width, height);
         _logSeen = 0;
         Host = host;
         _totals = Snapshot(store);
@@ -187,7 +187,8 @@ public sealed class SoakRun : IDisposable
         foreach (var (k, v) in before)
             if (!after.TryGetValue(k, out var w) || w != v) { Fail($"relaunch: setting {k} was {v}, the file holds {(after.ContainsKey(k) ? w : "nothing")}"); return; }
         foreach (var k in after.Keys.Except(before.Keys)) { Fail($"relaunch: the file holds {k} that the game never wrote"); return; }
-        Launch(store);
+        var screen = Host.Engine.Screen;
+        Launch(store, screen.Width, screen.Height);
         if (Failure != null) return;
         var errors = SoakChecks.Settings(P, store).Concat(SoakChecks.Totals(P, store)).ToList();
         if (errors.Count > 0) Fail("relaunch: " + string.Join("; ", errors));
@@ -223,6 +224,7 @@ public sealed class SoakRun : IDisposable
         var errors = Invariants.Check(P);
         errors.AddRange(SoakChecks.Settings(P, Host.Store));
         errors.AddRange(SoakChecks.Totals(P, Host.Store));
+        errors.AddRange(SoakChecks.OnScreen(P));
         if (!_resetAsked) errors.AddRange(SoakChecks.Monotonic(_totals, Host.Store));
         _totals = Snapshot(Host.Store);
         if (errors.Count > 0) Fail(string.Join("\n", errors.Take(8)));
