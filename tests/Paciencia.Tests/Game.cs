@@ -28,8 +28,16 @@ internal static class Game
         if (firstDeal) host.P.primera = true;
         host.Run(0.7f);
         Assert.True(host.Click("boton_daleplay2_home"));
-        host.Run(3.5f);
+        SettleDeal(host);
         return host;
+    }
+
+    /// <summary>Runs until the deal has ended, then half a second more for the tops to turn up.</summary>
+    public static void SettleDeal(HeadlessHost host)
+    {
+        for (int i = 0; i < 600 && !(host.P.juego_iniciado && !host.P.iniciando); i++) host.Frames();
+        Assert.True(host.P.juego_iniciado);
+        host.Run(0.5f);
     }
 
     /// <summary>Card records in num order.</summary>

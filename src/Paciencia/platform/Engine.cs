@@ -111,7 +111,8 @@ public sealed class Engine
         }
         else if (input.PointerHeld && _pointerTarget != null)
         {
-            foreach (var c in _pointerTarget.Components) c.OnPointerDrag();
+            var comps = _pointerTarget.Components;
+            for (int i = 0; i < comps.Count; i++) comps[i].OnPointerDrag();
         }
         input.WasHeld = input.PointerHeld;
         input.LastPointer = p;

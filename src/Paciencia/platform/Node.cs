@@ -52,7 +52,6 @@ public sealed class Node
     {
         if (_shown == shown) return;
         _shown = shown;
-        Scene?.OnActivationChanged();
     }
 
     /// <summary>Adds a child at the end, keeping its local transform.</summary>
@@ -86,7 +85,7 @@ public sealed class Node
     /// <summary>The first component of type T, or null.</summary>
     public T? Get<T>() where T : class
     {
-        foreach (var c in _components) if (c is T t) return t;
+        for (int i = 0; i < _components.Count; i++) if (_components[i] is T t) return t;
         return null;
     }
 

@@ -91,8 +91,6 @@ public sealed class Scene
         if (c is BoxCollider b) _colliders.Add(b);
     }
 
-    internal void OnActivationChanged() { }
-
     internal void RunStarts()
     {
         for (int i = 0; i < _components.Count; i++)

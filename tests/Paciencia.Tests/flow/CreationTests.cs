@@ -50,4 +50,23 @@ public class CreationTests
         Assert.All(p.barajas, b => Assert.False(b.Shown));
         Assert.False(principal.puedo_click);
     }
+
+    [Fact]
+    public void A_broken_settings_file_starts_the_game_as_a_first_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "paciencia-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, "{\"recien\": 1, \"draw\": tr");
+            var log = new List<string>();
+            var host = new HeadlessHost(new JsonFileStore(path, log.Add));
+            Assert.True(host.P.primera);
+            Assert.Single(log);
+            Assert.True(File.Exists(path + ".broken"));
+            Assert.Equal(17, new JsonFileStore(path, log.Add).All().Count);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

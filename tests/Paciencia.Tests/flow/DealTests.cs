@@ -72,4 +72,28 @@ public class DealTests
         Assert.NotEqual(Faces(7), Faces(8));
         Assert.NotEqual(principal.first_deal, Faces(7));
     }
+
+    [Fact]
+    public void Every_game_after_the_first_since_the_scene_loaded_asks_for_an_advert()
+    {
+        var host = Dealt();
+        Assert.DoesNotContain(host.Engine.LogLines, l => l.Contains("interstitial"));
+        host.P.daleplay3();
+        Game.SettleDeal(host);
+        Assert.Single(host.Engine.LogLines, l => l.Contains("interstitial"));
+        Assert.Equal(2, host.Store.GetInt("games_played"));
+    }
+
+    [Fact]
+    public void Reinicia_resets_the_place_and_derives_rank_and_suit()
+    {
+        var host = new HeadlessHost();
+        host.Frames(2);
+        var c = host.P.card(5);
+        (c.borde, c.@base, c.base_num, c.num_arriba, c.num_debajo, c.valor) = (9, 1, 3, 7, 8, 38);
+        c.reinicia();
+        Assert.Equal((12, 2), (c.an, c.ap));
+        Assert.Equal((-1, 0, -1, -1, -1), (c.borde, c.@base, c.base_num, c.num_arriba, c.num_debajo));
+        Assert.Equal((5, 38), (c.num, c.valor));
+    }
 }

@@ -11,6 +11,8 @@ public sealed class UiSystem
 {
     readonly Scene _scene;
     readonly List<UiRect> _order = new();
+    readonly List<(int order, Node node, UiCanvas canvas)> _canvases = new();
+    static readonly Comparison<(int order, Node node, UiCanvas canvas)> ByOrder = (a, b) => a.order.CompareTo(b.order);
     Component? _pressed;
 
     internal UiSystem(Scene scene) { _scene = scene; }
@@ -21,12 +23,14 @@ public sealed class UiSystem
     /// <summary>Lays out every active rectangle for the screen size.</summary>
     public void Layout(float width, float height)
     {
+        // Runs every frame: no allocation here.
         _order.Clear();
-        var canvases = new List<(int order, Node node, UiCanvas canvas)>();
-        foreach (var root in _scene.Roots)
-            if (root.Active && root.Get<UiCanvas>() is UiCanvas c) canvases.Add((c.Order, root, c));
-        canvases.Sort((a, b) => a.order.CompareTo(b.order));
-        foreach (var (_, node, canvas) in canvases)
+        _canvases.Clear();
+        var roots = _scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Active && roots[i].Get<UiCanvas>() is UiCanvas c) _canvases.Add((c.Order, roots[i], c));
+        if (_canvases.Count > 1) _canvases.Sort(ByOrder);
+        foreach (var (_, node, canvas) in _canvases)
         {
             float k = MathF.Min(width, height) / canvas.ReferenceShortSide;
             if (!(k > 0)) k = 1;
@@ -68,7 +72,8 @@ public sealed class UiSystem
             rect.Scale = k * MathF.Abs(map.S.X);
             _order.Add(rect);
         }
-        foreach (var ch in node.Children) LayoutNode(ch, layout, map, k);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], layout, map, k);
     }
 
     /// <summary>The topmost control or opaque panel under the point, or null.</summary>
