@@ -107,6 +107,35 @@ public class ScreensTests
         Assert.True(button is null || button.Value.X + button.Value.Width <= 0);
     }
 
+    [Theory]
+    [InlineData(420f, 600f)]   // the table beside the menu
+    [InlineData(150f, 700f)]   // the menu's own background
+    [InlineData(80f, 917f)]    // where the menu button lies, under the open menu
+    public void Any_pointer_release_closes_an_open_menu(float x, float y)
+    {
+        var host = Game.Dealt();
+        Assert.True(host.Click("boton_menu_toggle"));
+        Assert.True(principal.bmenu);
+        host.Run(0.4f);
+        host.Down(x, y);
+        Assert.True(principal.bmenu);
+        host.Up();
+        Assert.False(principal.bmenu);
+        host.Run(0.4f);
+        Assert.True(host.P.panel_menu.LocalPosition.X < -300);
+    }
+
+    [Fact]
+    public void A_menu_button_closes_the_menu_and_opens_its_screen()
+    {
+        var host = Game.Dealt();
+        Assert.True(host.Click("boton_menu_toggle"));
+        host.Run(0.4f);
+        Assert.True(host.Click("boton_go_opciones"));
+        Assert.False(principal.bmenu);
+        Assert.True(host.P.panel_opciones.Shown);
+    }
+
     [Fact]
     public void Cierra_menu_does_nothing_while_the_menu_is_closed()
     {
