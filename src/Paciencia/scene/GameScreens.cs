@@ -76,8 +76,8 @@ public static partial class GameScene
         p.panel_themes = th;
         fit.Wide(Heading(c, "backs_titulo", "Card back", Top(96, 34)), Column(0, 2, 96, 34));
         var backs = new ToggleGroup();
-        p.t1_baraja = fit.Wide(UiKit.Toggle(c, "t1_baraja", "Blue", Top(136, 46), true, backs), Column(0, 2, 136, 46));
-        p.t2_baraja = fit.Wide(UiKit.Toggle(c, "t2_baraja", "Red", Top(188, 46), false, backs), Column(0, 2, 188, 46));
+        p.t1_baraja = fit.Wide(UiKit.Toggle(c, "t1_baraja", "Blue lattice", Top(136, 46), true, backs), Column(0, 2, 136, 46));
+        p.t2_baraja = fit.Wide(UiKit.Toggle(c, "t2_baraja", "Red diamonds", Top(188, 46), false, backs), Column(0, 2, 188, 46));
         fit.Wide(Heading(c, "cloths_titulo", "Table cloth", Top(248, 34)), Column(1, 2, 96, 34));
         var cloths = new ToggleGroup();
         p.t1_fondo = fit.Wide(UiKit.Toggle(c, "t1_fondo", "Green felt", Top(288, 46), true, cloths), Column(1, 2, 136, 46));

@@ -35,9 +35,11 @@ public sealed class enlaces
         return new enlaces(read("PACIENCIA_STORE_URL"), read("PACIENCIA_PRIVACY_URL"), read("PACIENCIA_MORE_GAMES_URL"));
     }
 
-    /// <summary>True for an absolute http or https address with a host.</summary>
+    /// <summary>True for an absolute http or https address with a host, and no blanks or control characters.</summary>
     public static bool is_web_address(string? url) =>
-        Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var u)
+        !string.IsNullOrEmpty(url) && url.Length <= 2048
+        && !url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
+        && Uri.TryCreate(url, UriKind.Absolute, out var u)
         && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)
         && !string.IsNullOrEmpty(u.Host);
 
@@ -53,7 +55,7 @@ public partial class principal
     /// <summary>Opens a web address; anything else is refused with a log line.</summary>
     internal void abre_enlace(string url)
     {
-        if (enlaces.is_web_address(url)) Engine.App.OpenUrl(url.Trim());
+        if (enlaces.is_web_address(url)) Engine.App.OpenUrl(url);
         else Engine.Log($"link refused, not a web address: {url}");
     }
 

@@ -202,6 +202,7 @@ public class ScreensTests
     [InlineData("javascript:alert(1)")]
     [InlineData("steam://run/1")]
     [InlineData("not an address")]
+    [InlineData("https://store.test/a b")]
     public void Only_web_addresses_are_opened(string address)
     {
         var host = AtHome();
