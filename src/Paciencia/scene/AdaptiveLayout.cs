@@ -15,6 +15,7 @@ public sealed class AdaptiveLayout : Component
     public const float Margin = 12f;
 
     readonly List<CardFit> _cards = new();
+    readonly List<Action<Vector2>> _arrangers = new();
     Vector4 _last = new(-1);
 
     /// <summary>Registers a card with its design sizes (reference pixels) in the two arrangements.</summary>
@@ -24,6 +25,13 @@ public sealed class AdaptiveLayout : Component
         _cards.Add(fit);
         _last = new(-1);
         return fit;
+    }
+
+    /// <summary>Registers a layout of its own, called with the safe area's size (reference pixels) at every change.</summary>
+    public void OnChange(Action<Vector2> arrange)
+    {
+        _arrangers.Add(arrange);
+        _last = new(-1);
     }
 
     /// <summary>The cards registered, in order.</summary>
@@ -40,6 +48,7 @@ public sealed class AdaptiveLayout : Component
         if (key == _last) return;
         _last = key;
         foreach (var c in _cards) c.Fit(area - new Vector2(2 * Margin));
+        foreach (var a in _arrangers) a(area);
     }
 
     // The safe area's size in reference pixels: the screen at the canvas scale, less the area's insets.

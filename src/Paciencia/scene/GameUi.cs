@@ -7,7 +7,7 @@ namespace Paciencia.Scenes;
 // controls bound to the controller. Sizes are reference pixels (the short screen side is 540).
 public static partial class GameScene
 {
-    const uint PanelColor = 0x0E2A1CF0;
+    const uint PanelColor = 0x0E2A1CFF;
     const uint BackdropColor = 0x00000070;
     const uint ButtonColor = 0x2E7D4FFF;
     const uint AccentColor = 0xC9A227FF;
@@ -26,7 +26,7 @@ public static partial class GameScene
         safe.AddComponent(new iPhoneXFix());
         var layout = safe.AddComponent(new AdaptiveLayout());
 
-        BuildHud(safe, p);
+        BuildHud(safe, layout, p);
         BuildMenu(safe, p);
         BuildHome(safe, layout, p);
         BuildFinal(safe, layout, p);
@@ -85,21 +85,46 @@ public static partial class GameScene
         return UiRect.At(anchor, new Vector2(w, h), centre);
     }
 
-    static void BuildHud(Node safe, principal p)
+    static void BuildHud(Node safe, AdaptiveLayout layout, principal p)
     {
         // Transparent: the pointer passes through to the table.
         var hud = UiKit.Rect(safe, "panel_juego_puntos", UiRect.Stretch());
         p.panel_juego_puntos = hud;
-        // The score and the money share the left place: one of them at most is shown.
-        p.UI_puntos = UiKit.Text(hud, "UI_puntos", "Score: 0", Top(10, 34, 18), 25, align: TextAlign.Left, bold: true);
-        p.UI_vegas = UiKit.Text(hud, "UI_vegas", "$-52", Top(10, 34, 18), 25, align: TextAlign.Left, bold: true);
-        p.UI_tiempo = UiKit.Text(hud, "UI_tiempo", "00:00", Top(10, 34, 18), 25, align: TextAlign.Center, bold: true);
-        p.UI_moves = UiKit.Text(hud, "UI_moves", "Moves: 0", Top(10, 34, 18), 25, align: TextAlign.Right, bold: true);
-        UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, 130, 58), () => p.menu_toggle(), ButtonColor);
-        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, 130, 58), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)");
-        p.button_auto = UiKit.Button(hud, "button_auto", "Finish", UiRect.At(new Vector2(0.5f, 0), new Vector2(190, 58), new Vector2(0, 43)),
-            () => p.autocompleta(), AccentColor);
+        // The score and the money share one place: one of them at most is shown.
+        p.UI_puntos = UiKit.Text(hud, "UI_puntos", "Score: 0", new UiRect(), align: TextAlign.Left, bold: true);
+        p.UI_vegas = UiKit.Text(hud, "UI_vegas", "$-52", new UiRect(), align: TextAlign.Left, bold: true);
+        p.UI_tiempo = UiKit.Text(hud, "UI_tiempo", "00:00", new UiRect(), align: TextAlign.Center, bold: true);
+        p.UI_moves = UiKit.Text(hud, "UI_moves", "Moves: 0", new UiRect(), align: TextAlign.Right, bold: true);
+        UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, HudButton.X, HudButton.Y), () => p.menu_toggle(), ButtonColor);
+        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, HudButton.X, HudButton.Y), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)");
+        p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
+        layout.OnChange(room => ArrangeHud(p, room));
+    }
+
+    static readonly Vector2 HudButton = new(130, 58);
+
+    // Tall windows keep the figures in a row above the table, where the camera leaves room. On wide
+    // ones the table reaches the top edge, so the figures go to a status bar between Menu and Undo.
+    static void ArrangeHud(principal p, Vector2 room)
+    {
+        bool wide = room.X > room.Y;
+        float size = wide && room.X < 800 ? 22 : 25;
+        float bar = 14 + HudButton.X + 12;
+        foreach (var label in new[] { p.UI_puntos, p.UI_vegas, p.UI_tiempo, p.UI_moves })
+        {
+            label.Require<Label>().FontSize = size;
+            var r = label.Require<UiRect>();
+            var place = wide
+                ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-bar, 60) }
+                : Top(10, 34, 18);
+            r.AnchorMin = place.AnchorMin; r.AnchorMax = place.AnchorMax; r.OffsetMin = place.OffsetMin; r.OffsetMax = place.OffsetMax;
+        }
+        var auto = p.button_auto.Require<UiRect>();
+        float y = wide ? 14 + HudButton.Y + 10 + 29 : 43;
+        auto.AnchorMin = auto.AnchorMax = new Vector2(0.5f, 0);
+        auto.OffsetMin = new Vector2(-95, y - 29);
+        auto.OffsetMax = new Vector2(95, y + 29);
     }
 
     static void BuildMenu(Node safe, principal p)

@@ -58,6 +58,11 @@ public partial class UiLayoutTests
         p.UI_puntos.Hide();
         host.Frames();
         Check(host, p.panel_juego_puntos);
+        p.UI_vegas.Hide();
+        p.UI_puntos.Show();
+        p.UI_puntos.Require<Label>().Text = "Score: 1000";
+        host.Frames();
+        Check(host, p.panel_juego_puntos);
 
         p.menu_toggle();
         host.Run(0.4f);
@@ -69,6 +74,7 @@ public partial class UiLayoutTests
         float w = host.Engine.Screen.Width, h = host.Engine.Screen.Height;
         host.Scene.Ui.Layout(w, h);
         var controls = new List<(string name, ScreenRect r)>();
+        var inks = new List<(string name, Node owner, ScreenRect r)>();
         panel.Visit(n =>
         {
             if (!n.Active || n.Get<UiRect>() is not UiRect rect) return;
@@ -80,20 +86,49 @@ public partial class UiLayoutTests
                 Assert.True(r.Height >= 30, $"{n.Name} is only {r.Height:0} px tall at {w}x{h}");
                 controls.Add((n.Name, r));
             }
-            if (n.Get<Label>() is Label label && label.Text != "") TextFits(n.Name, label, rect);
+            if (n.Get<Label>() is Label label && label.Text != "")
+            {
+                TextFits(n.Name, label, rect);
+                inks.Add((n.Name, n.Parent!, Ink(label, rect)));
+            }
         });
+        // Text never runs into a control other than its own, nor into other text.
+        foreach (var (name, owner, ink) in inks)
+            foreach (var (other, r) in controls)
+                Assert.False(owner.Name != other && Overlap(ink, r), $"the text of {name} runs into {other} at {w}x{h}");
+        for (int i = 0; i < inks.Count; i++)
+            for (int j = i + 1; j < inks.Count; j++)
+                Assert.False(Overlap(inks[i].r, inks[j].r), $"the texts of {inks[i].name} and {inks[j].name} meet at {w}x{h}");
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
                 Assert.False(Overlap(controls[i].r, controls[j].r), $"{controls[i].name} overlaps {controls[j].name} at {w}x{h}");
     }
 
-    // A generous estimate of a sans-serif text's extent: half an em per character, 1.15 em per line.
-    static void TextFits(string name, Label label, UiRect rect)
+    // An estimate of a sans-serif text's extent: half an em per character (a little more in bold), 1.15 em per line.
+    static (float width, float height) Extent(Label label, UiRect rect)
     {
         var lines = Markup().Replace(label.Text, "").TrimEnd('\n').Split('\n');
         float em = label.FontSize * rect.Scale;
-        float width = lines.Max(l => l.Length) * em * (label.Bold ? 0.55f : 0.5f);
-        float height = lines.Length * em * 1.15f;
+        return (lines.Max(l => l.Length) * em * (label.Bold ? 0.55f : 0.5f), lines.Length * em * 1.15f);
+    }
+
+    // Where the text is drawn in its rectangle: aligned across, centred up and down.
+    static ScreenRect Ink(Label label, UiRect rect)
+    {
+        var r = rect.ScreenRect;
+        var (width, height) = Extent(label, rect);
+        float x = label.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - width,
+            _ => r.X + (r.Width - width) / 2,
+        };
+        return new ScreenRect(x, r.Y + (r.Height - height) / 2, width, height);
+    }
+
+    static void TextFits(string name, Label label, UiRect rect)
+    {
+        var (width, height) = Extent(label, rect);
         Assert.True(width <= rect.ScreenRect.Width + 1, $"the text of {name} is about {width:0} px wide in {rect.ScreenRect.Width:0}");
         Assert.True(height <= rect.ScreenRect.Height + 1, $"the text of {name} is about {height:0} px tall in {rect.ScreenRect.Height:0}");
     }
