@@ -6,9 +6,10 @@ namespace Paciencia.Desktop.Host;
 /// Paces the loop. While things change it runs at the display's rate (vsync is not honoured
 /// everywhere, so it also sleeps out the rest of each frame). Once nothing has changed for a
 /// moment it runs the game twenty times a second, draws nothing new and sleeps, redrawing the
-/// kept frame once a second; input is still polled a hundred times a second, so a quick tap is
-/// not missed and wakes the loop at once. A plain thread sleep costs less than Raylib's wait,
-/// which spins.
+/// kept frame every few seconds (each redraw is a full copy to the screen, which costs a few
+/// per cent of a core with software GL if done every second). Input is still polled at the
+/// display's rate, so a click wakes the loop at once: Raylib loses a press and release that
+/// both arrive between two polls. A plain thread sleep costs less than Raylib's wait, which spins.
 /// </summary>
 public sealed class FramePacer
 {
@@ -17,9 +18,9 @@ public sealed class FramePacer
     /// <summary>Seconds between game frames while idle.</summary>
     public const double IdleFramePeriod = 0.05;
     /// <summary>Seconds between input polls while idle.</summary>
-    public const double IdlePollPeriod = 0.01;
+    public const double IdlePollPeriod = 1.0 / 60;
     /// <summary>Seconds between redraws of an unchanged frame.</summary>
-    public const double RefreshEvery = 1.0;
+    public const double RefreshEvery = 5.0;
 
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly double _period;

@@ -48,7 +48,7 @@ public sealed class FrameRenderer : IDisposable
         scene.Ui.Layout(width, height);
         _table.Trails.Record(scene);
         _ui.Track(scene, pointer, held, scene.Engine.Time.Now);
-        _tableNow = HashCode.Combine(Stillness.Table(scene), _textures.Ready, width, height);
+        _tableNow = HashCode.Combine(Stillness.Table(scene), _textures.Version, width, height);
         _uiNow = Stillness.Interface(scene);
         return scene != _sceneDrawn || _tableNow != _tableDrawn || _uiNow != _uiDrawn || Moving
             || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn;
