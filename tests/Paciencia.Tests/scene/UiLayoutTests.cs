@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Paciencia.Headless;
 using Paciencia.Platform;
 
-namespace Paciencia.Tests.Scene;
+namespace Paciencia.Tests.Scenes;
 
 /// <summary>Every screen fits the window, in portrait and landscape: on screen, no controls on top of one another, text inside its place.</summary>
 [Collection("game")]
