@@ -1,4 +1,5 @@
 using Paciencia.Headless;
+using Paciencia.Tests.Cards;
 
 namespace Paciencia.Tests.Shell;
 
@@ -64,25 +65,33 @@ public class KeysTests
     }
 
     [Fact]
-    public void The_undo_key_acts_only_while_the_undo_button_could_be_pressed()
+    public void The_undo_key_takes_a_draw_back_only_while_the_undo_button_could_be_pressed()
     {
-        var host = new HeadlessHost();
-        host.Run(0.7f);
-        host.Audio.Played.Clear();
-        host.Key("undo");
-        Assert.Empty(host.Audio.Played);
+        var home = new HeadlessHost();
+        home.Run(0.7f);
+        home.Audio.Played.Clear();
+        home.Key("undo");
+        Assert.Empty(home.Audio.Played);
 
-        host = Game.Dealt();
-        host.P.go_opciones();
+        var host = Game.Dealt();
+        var p = host.P;
+        int top = Gestures.StockTop(p);
+        Gestures.Draw(host);
+        host.Run(0.5f);
+        Assert.Equal(1, p.card(top).tipo);
+
+        // A screen over the table covers the button, and the key with it.
+        p.go_opciones();
         host.Run(0.4f);
-        host.Audio.Played.Clear();
         host.Key("undo");
-        Assert.Empty(host.Audio.Played);
+        host.Run(0.5f);
+        Assert.Equal(1, p.card(top).tipo);
 
-        host.P.sale_opciones();
+        p.sale_opciones();
         host.Run(0.6f);
-        host.Audio.Played.Clear();
         host.Key("undo");
-        Assert.Equal([1], host.Audio.Played);
+        host.Run(0.5f);
+        Assert.Equal(0, p.card(top).tipo);
+        Assert.Empty(p.history);
     }
 }
