@@ -26,6 +26,25 @@ public partial class click
     /// <summary>Location codes the pointer can drag: waste top, column top, foundation, column card with a run.</summary>
     public static bool arrastrable(int tipo) => tipo is 1 or 3 or 4 or 5;
 
+    /// <summary>
+    /// True for a waste or foundation card that another card of its pile lies on. The pointer
+    /// reaches such a card only while the card put on it still glides in; taking it then would
+    /// pull a card out of the middle of the pile.
+    /// </summary>
+    internal bool tapada_en_pila()
+    {
+        var p = pr;
+        if (tipo == 4) return borde >= 8 && p.slot(borde).an - 1 != an;
+        if (tipo != 1) return false;
+        float y = glide.punto.Y;
+        for (int k = 0; k < 52; k++)
+        {
+            var o = p.card(k);
+            if (o != this && o.tipo is 1 or -1 && o.glide.punto.Y > y) return true;
+        }
+        return false;
+    }
+
     public virtual partial void presiona()
     {
         cerro_entrada = false;
@@ -33,7 +52,7 @@ public partial class click
         // An undo replay or the automatic finish is moving cards and writing the history.
         if (pr.cartas_bloqueadas) return;
         var cam = Scene.MainCamera;
-        if (arrastrable(tipo) && cam != null)
+        if (arrastrable(tipo) && cam != null && !tapada_en_pila())
         {
             var h = holder;
             var at = h.Position;

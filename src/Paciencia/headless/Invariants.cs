@@ -29,6 +29,7 @@ public static partial class Invariants
 
         CheckCards(cards, Fail);
         CheckHistory(p, Fail);
+        CheckGuards(p, Fail);
         // Before the first deal the 52 cards wait, hidden, in the start-up stack.
         if (!p.juego_iniciado && p.history.Count == 0 && cards.All(c => c.tipo == 0 && !p.barajas[c.num].Shown)) return errors;
 
@@ -93,6 +94,18 @@ public static partial class Invariants
         if (p.juego_iniciado && p.moves != n) fail($"moves {p.moves} but {n} undo steps");
         if ((p.juego_iniciado || n > 0) && p.vueltas != 1 + markers) fail($"vueltas {p.vueltas} but {markers} recycles in the history");
         if (p.juego_iniciado && p.X_vegas.Shown == p.O_vegas.Shown) fail($"stock markers: X shown {p.X_vegas.Shown}, O shown {p.O_vegas.Shown}");
+    }
+
+    // With nothing running, no guard may still be closed: the table would stay locked for good.
+    static void CheckGuards(principal p, Action<string> fail)
+    {
+        if (p.robando || p.deshaciendo || p.terminando)
+            fail($"a sequence's guard is left set (drawing {p.robando}, undoing {p.deshaciendo}, finishing {p.terminando})");
+        if (!p.juego_iniciado) return;
+        if (!principal.puedo_click) fail("input is closed on a table at rest");
+        if (p.pausa_undo) fail("undo is held off on a table at rest");
+        if (!p.puedo_recomponer || p.fuerza_recomponer)
+            fail($"re-layout: allowed {p.puedo_recomponer}, owed {p.fuerza_recomponer} on a table at rest");
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

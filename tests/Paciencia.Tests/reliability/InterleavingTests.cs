@@ -119,4 +119,32 @@ public class InterleavingTests
         Game.SettleDeal(host);
         Assert.Equal(booked, host.Store.GetInt("total_moves"));
     }
+
+    [Theory]
+    [InlineData("foundation")]
+    [InlineData("waste")]
+    public void A_card_that_another_of_its_pile_lies_on_is_not_lifted(string pile)
+    {
+        var host = Game.Dealt(puntuacion: 1);
+        var p = host.P;
+        click under;
+        if (pile == "foundation")
+        {
+            Paciencia.Tests.Flow.FinishTests.NearlyWon(host, 2);
+            under = p.Face(0);
+        }
+        else
+        {
+            Gestures.Draw(host, 2);
+            under = p.Cards().Where(c => c.tipo == 1).MinBy(c => c.glide.punto.Y)!;
+        }
+        var before = Invariants.Fingerprint(p);
+        // The pointer reaches it while the card put on it still glides in.
+        under.presiona();
+        Assert.False(under.levantada);
+        under.libera();
+        Settle(host);
+        Assert.Equal(before, Invariants.Fingerprint(p));
+        Assert.Empty(Invariants.Check(p));
+    }
 }

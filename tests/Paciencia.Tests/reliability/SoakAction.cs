@@ -31,6 +31,8 @@ public enum Act
     Rest,
     /// <summary>The program is closed and started again on the same settings.</summary>
     Relaunch,
+    /// <summary>One long frame (N milliseconds), as when the host stalls.</summary>
+    Stall,
 }
 
 /// <summary>Where a drag ends.</summary>
@@ -78,6 +80,7 @@ public sealed record SoakAction(Act Kind, int N = 0, DragTo To = DragTo.Point, i
             Act.Key => $"key {Name}",
             Act.Rest => "rest",
             Act.Relaunch => "relaunch",
+            Act.Stall => $"stall {N}",
             _ => Kind.ToString(),
         };
     }
@@ -111,6 +114,7 @@ public sealed record SoakAction(Act Kind, int N = 0, DragTo To = DragTo.Point, i
             "key" => new(Act.Key, Name: w[1]),
             "rest" => new(Act.Rest),
             "relaunch" => new(Act.Relaunch),
+            "stall" => new(Act.Stall, N: I(1)),
             _ => throw new FormatException($"not a soak step: {line}"),
         };
     }

@@ -66,6 +66,7 @@ internal static class SoakChecks
         if (p.Node.Get<encuadre>() is encuadre frame
             && MathF.Abs(cam.LensShiftY - frame.objetivo(p.trapo.Position.Y, cam.FieldOfView, p.trapo.Position.Z)) > 1e-3f) yield break;
         var size = cam.ScreenSize;
+        if (size.X <= 0 || size.Y <= 0) yield break;
         for (int i = 0; i < 52; i++)
         {
             var s = cam.WorldToScreenPoint(p.glide(i).punto);

@@ -10,7 +10,8 @@ namespace Paciencia.Tests.Reliability;
 /// </summary>
 public sealed class SoakPlayer
 {
-    static readonly (int w, int h)[] Screens = [(540, 960), (960, 540), (720, 720), (400, 1000), (1280, 600), (1000, 400), (600, 1300), (800, 801)];
+    // (0, 0) is a minimised window.
+    static readonly (int w, int h)[] Screens = [(540, 960), (960, 540), (720, 720), (400, 1000), (1280, 600), (1000, 400), (600, 1300), (800, 801), (0, 0)];
     static readonly string[] OptionToggles =
         ["t_sonido", "t_time", "t_draw", "t_left", "t1_scoring", "t2_scoring", "t3_scoring", "t_cumulative", "t1_baraja", "t2_baraja", "t1_fondo", "t2_fondo"];
 
@@ -69,6 +70,7 @@ public sealed class SoakPlayer
         if ((r -= 0.04) < 0) return new SoakAction(Act.Rest);
         if ((r -= 0.01) < 0) return new SoakAction(Act.Key, Name: Chance(0.5) ? "a" : Pick(Keys));
         if ((r -= 0.003) < 0) return new SoakAction(Act.Relaunch);
+        if ((r -= 0.01) < 0) return new SoakAction(Act.Stall, N: Pick(new[] { 50, 120, 400, 1500 }));
         return NewGame(p);
     }
 

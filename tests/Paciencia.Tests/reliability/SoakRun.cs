@@ -103,6 +103,12 @@ public sealed class SoakRun : IDisposable
             case Act.Key: input.PressKey(a.Name); Step(); break;
             case Act.Rest: Rest(); break;
             case Act.Relaunch: Relaunch(); break;
+            case Act.Stall:
+                float normal = Host.FrameTime;
+                Host.FrameTime = a.N / 1000f;
+                Step();
+                Host.FrameTime = normal;
+                break;
         }
     }
 
