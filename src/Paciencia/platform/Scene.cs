@@ -11,6 +11,12 @@ public sealed class Scene
     readonly List<Node> _roots = new();
     readonly List<Component> _components = new();
     readonly List<BoxCollider> _colliders = new();
+    // The per-frame passes walk only the components they concern: those not started yet, and
+    // those whose type has a frame step, fixed step or GUI handler of its own.
+    readonly List<Component> _unstarted = new();
+    readonly List<Component> _updaters = new();
+    readonly List<Component> _fixedUpdaters = new();
+    readonly List<Component> _guiHandlers = new();
 
     internal Scene(Engine engine, string name)
     {
@@ -89,45 +95,58 @@ public sealed class Scene
     {
         _components.Add(c);
         if (c is BoxCollider b) _colliders.Add(b);
+        if (!c.Started) _unstarted.Add(c);
+        var hooks = ComponentHooks.Of(c.GetType());
+        if (hooks.Update) _updaters.Add(c);
+        if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
+        if (hooks.OnGui) _guiHandlers.Add(c);
     }
 
     internal void RunStarts()
     {
-        for (int i = 0; i < _components.Count; i++)
+        // A start hook may add components; they are started in this same pass, in order.
+        var list = _unstarted;
+        bool anyStarted = false;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started || !c.Node.Active) continue;
             c.Started = true;
+            anyStarted = true;
             c.Start();
         }
+        if (anyStarted) list.RemoveAll(static c => c.Started);
     }
 
     internal void RunUpdates()
     {
-        int n = _components.Count;
+        var list = _updaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.Node.Active) c.Update();
         }
     }
 
     internal void RunFixed()
     {
-        int n = _components.Count;
+        var list = _fixedUpdaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.Node.Active) c.FixedUpdate();
         }
     }
 
     internal void RunGui(GuiEvent e)
     {
-        int n = _components.Count;
+        var list = _guiHandlers;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.Node.Active) c.OnGui(e);
         }
     }

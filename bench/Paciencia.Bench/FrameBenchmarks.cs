@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Paciencia.Headless;
+
+namespace Paciencia.Bench;
+
+/// <summary>
+/// One frame of the whole game logic (engine, controller, cards) on the headless host, at rest
+/// and in its busiest moments. Figures are per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    // A deal from the press of "new game" until every column top has turned up.
+    const int DealFrames = 180;
+
+    HeadlessHost _rest = null!, _glide = null!, _deal = null!;
+    Vector3[] _away = null!, _home = null!;
+    bool _flip;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _rest = Tables.Dealt();
+        _rest.Run(5);
+
+        _glide = Tables.Dealt();
+        _home = new Vector3[52];
+        _away = new Vector3[52];
+        for (int i = 0; i < 52; i++)
+        {
+            _home[i] = _glide.P.glide(i).punto;
+            _away[i] = _home[i] + new Vector3(40, 0, 30);
+        }
+
+        _deal = Tables.Dealt();
+    }
+
+    /// <summary>A dealt game that nobody touches: the clock ticks, nothing moves.</summary>
+    [Benchmark(Baseline = true)]
+    public void AtRest() => _rest.Frames(1);
+
+    /// <summary>All 52 cards gliding across the table at once.</summary>
+    [Benchmark]
+    public void Glide52()
+    {
+        // Send every card to the other end before each frame, so all 52 are always on their way.
+        var to = (_flip = !_flip) ? _away : _home;
+        var p = _glide.P;
+        for (int i = 0; i < 52; i++) p.glide(i).punto = to[i];
+        _glide.Frames(1);
+    }
+
+    /// <summary>A new game: gathering, shuffling, dealing 28 cards and turning the tops, per frame.</summary>
+    [Benchmark(OperationsPerInvoke = DealFrames)]
+    public void Deal()
+    {
+        _deal.P.daleplay3();
+        _deal.Frames(DealFrames);
+    }
+}
