@@ -9,7 +9,7 @@ namespace Paciencia.Platform;
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get; set => Changes.Set(ref field, value, SceneOrNull); } = 60f;
     /// <summary>Near clip distance.</summary>
     public float Near { get; set; } = 0.3f;
     /// <summary>Far clip distance.</summary>

@@ -17,6 +17,7 @@ public sealed class Scene
     readonly List<Component> _updaters = new();
     readonly List<Component> _fixedUpdaters = new();
     readonly List<Component> _guiHandlers = new();
+    readonly List<IMotion> _motions = new();
 
     internal Scene(Engine engine, string name)
     {
@@ -59,6 +60,40 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Counts the changes to what a host draws: transforms, visibility, meshes, renderers and
+    /// controls (label texts count in <see cref="TextRevision"/>). Setting a value it already has
+    /// does not count, so a host that sees the same revision as at its last drawing may skip it.
+    /// </summary>
+    public long Revision { get; private set; }
+    /// <summary>Counts the changes of label texts (the clock changes one every second).</summary>
+    public long TextRevision { get; private set; }
+
+    internal void MarkChanged() => Revision++;
+    internal void MarkTextChanged() => TextRevision++;
+
+    /// <summary>
+    /// True while something moves by itself: a clip plays, a glide is on its way, or a sequence
+    /// waits for the next frame. A host draws at full rate while it is true.
+    /// </summary>
+    public bool IsAnimating
+    {
+        get
+        {
+            if (Clips.AnyPlaying || Sequences.AnyWaitingForFrame) return true;
+            var motions = _motions;
+            for (int i = 0; i < motions.Count; i++)
+                if (motions[i] is Component c && c.Started && c.Node.Active && motions[i].Moving) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The game time at which the earliest timed sequence resumes (a frame wait counts as now),
+    /// or positive infinity when no sequence waits. A host that sleeps wakes up by then.
+    /// </summary>
+    public double NextWakeTime => Sequences.NextResumeTime;
+
     /// <summary>Adds a root node and all it carries.</summary>
     public Node AddRoot(Node node)
     {
@@ -100,6 +135,7 @@ public sealed class Scene
         if (hooks.Update) _updaters.Add(c);
         if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
         if (hooks.OnGui) _guiHandlers.Add(c);
+        if (c is IMotion m) _motions.Add(m);
     }
 
     internal void RunStarts()
