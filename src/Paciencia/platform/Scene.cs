@@ -99,6 +99,7 @@ public sealed class Scene
     {
         _roots.Add(node);
         node.AttachTo(this);
+        Revision++;
         return node;
     }
 
@@ -129,6 +130,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         _components.Add(c);
+        Revision++;
         if (c is BoxCollider b) _colliders.Add(b);
         if (!c.Started) _unstarted.Add(c);
         var hooks = ComponentHooks.Of(c.GetType());

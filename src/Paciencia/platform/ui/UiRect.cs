@@ -54,7 +54,7 @@ public sealed class UiRect : Component
 public sealed class UiCanvas : Component
 {
     /// <summary>The short side of the screen, in reference pixels.</summary>
-    public float ReferenceShortSide { get; set; } = 540f;
+    public float ReferenceShortSide { get; set => Changes.Set(ref field, value, SceneOrNull); } = 540f;
     /// <summary>Drawing order among canvases; higher draws later.</summary>
-    public int Order { get; set; }
+    public int Order { get; set => Changes.Set(ref field, value, SceneOrNull); }
 }
