@@ -185,7 +185,8 @@ public partial class principal
         puedo_click = true;
         pausa_undo = false;
         puedo_recomponer = true;
-        if (fuerza_recomponer) recompone();
+        // A re-layout owed during the deal is paid by the one below: run before the game is on,
+        // it would move the columns and leave the dealt cards at the old spacing.
         iniciando = false;
         nextActionTime = Engine.Time.Time + 1;
         juego_iniciado = true;

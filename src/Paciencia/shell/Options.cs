@@ -70,8 +70,17 @@ public partial class principal
     public virtual void lefthanded_toggle()
     {
         suena(1);
-        if (is_on(t_left)) { store.SetInt("left", 1); lefthanded = true; }
-        else { store.SetInt("left", 0); lefthanded = false; }
+        bool left = is_on(t_left);
+        store.SetInt("left", left ? 1 : 0);
+        if (!puedo_recomponer)
+        {
+            // A recycle or an undo is moving cards by the old hand, and the history cannot be
+            // rewritten under it: change sides when it ends.
+            mano_pendiente = true;
+            fuerza_recomponer = true;
+            return;
+        }
+        lefthanded = left;
         cambia_left = true;
         recompone();
     }
