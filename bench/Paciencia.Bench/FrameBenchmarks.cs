@@ -38,7 +38,11 @@ public class FrameBenchmarks
 
     /// <summary>A dealt game that nobody touches: the clock ticks, nothing moves.</summary>
     [Benchmark(Baseline = true)]
-    public void AtRest() => _rest.Frames(1);
+    public void AtRest()
+    {
+        Tables.KeepClockInFirstHour(_rest);
+        _rest.Frames(1);
+    }
 
     /// <summary>All 52 cards gliding across the table at once.</summary>
     [Benchmark]
@@ -48,6 +52,7 @@ public class FrameBenchmarks
         var to = (_flip = !_flip) ? _away : _home;
         var p = _glide.P;
         for (int i = 0; i < 52; i++) p.glide(i).punto = to[i];
+        Tables.KeepClockInFirstHour(_glide);
         _glide.Frames(1);
     }
 

@@ -21,6 +21,15 @@ internal static class Tables
         return host;
     }
 
+    /// <summary>
+    /// Millions of benchmark frames are hours of game time: keep the clock in its first hour, as a
+    /// game is (past a hundred minutes its text is formatted afresh every second).
+    /// </summary>
+    public static void KeepClockInFirstHour(HeadlessHost host)
+    {
+        if (host.P.minu >= 59) host.P.minu = 0;
+    }
+
     /// <summary>Runs until the deal has ended and the column tops have turned up.</summary>
     public static void Settle(HeadlessHost host)
     {
