@@ -1,11 +1,150 @@
 using System.Numerics;
+using Paciencia.Platform;
 
 namespace Paciencia;
 
-// Press, drag and release on a card, and carrying a run along.
+// Press, drag and release on a card, carrying a run along, and the search for where it drops.
 public partial class click
 {
-    public virtual void arrastra(Vector3 pos) { }
+    /// <summary>
+    /// Set by a press that lifted this card, cleared by its release. The drag and the release act
+    /// only on a lifted card: one that became playable while the pointer was held (a card drawn
+    /// under a long press) has no drag offset of its own.
+    /// </summary>
+    internal bool levantada;
 
-    public virtual void suelta() { }
+    /// <summary>The card's box collider.</summary>
+    internal BoxCollider collider => Node.Get<BoxCollider>()!;
+
+    /// <summary>Location codes the pointer can drag: waste top, column top, foundation, column card with a run.</summary>
+    public static bool arrastrable(int tipo) => tipo is 1 or 3 or 4 or 5;
+
+    public virtual partial void presiona()
+    {
+        if (!principal.puedo_click) return;
+        var cam = Scene.MainCamera;
+        if (arrastrable(tipo) && cam != null)
+        {
+            var h = holder;
+            var at = h.Position;
+            h.Position = new Vector3(at.X, 2.8f, at.Z);
+            screenPoint = cam.WorldToScreenPoint(h.Position);
+            var ptr = Engine.Input.Pointer;
+            offset = h.Position - cam.ScreenToWorldPoint(new Vector3(ptr.X, ptr.Y, screenPoint.Z));
+            set_altura(20);
+            levantada = true;
+        }
+        if (tipo == 0) StartSequence(hit());
+        if (levantada && (tipo == 5 || tipo == 3) && num_debajo != -1)
+        {
+            var d = pr.card(num_debajo);
+            d.glide.soltado = false;
+            d.arrastra(holder.Position + new Vector3(0, 0.05f, separador));
+        }
+    }
+
+    public virtual partial void mientras_arrastra()
+    {
+        var cam = Scene.MainCamera;
+        if (!levantada || cam == null) return;
+        var ptr = Engine.Input.Pointer;
+        var p = cam.ScreenToWorldPoint(new Vector3(ptr.X, ptr.Y, screenPoint.Z)) + offset;
+        if (!principal.puedo_click) return;
+        if (arrastrable(tipo))
+        {
+            glide.soltado = false;
+            holder.Position = p;
+        }
+        if ((tipo == 5 || tipo == 3) && num_debajo != -1)
+            pr.card(num_debajo).arrastra(p + new Vector3(0, 0.05f, separador));
+    }
+
+    public virtual partial void libera()
+    {
+        bool lifted = levantada;
+        levantada = false;
+        if (principal.puedo_click && lifted)
+        {
+            glide.soltado = true;
+            if (arrastrable(tipo)) busca_destino();
+            set_altura(0.01f);
+            toque();
+        }
+        else if (lifted)
+        {
+            // Input closed while the card was held: never leave it hanging; it glides home.
+            set_altura(0.01f);
+            suelta();
+        }
+        if (!principal.triple) principal.puedo_click = true;
+    }
+
+    public virtual void arrastra(Vector3 pos)
+    {
+        glide.soltado = false;
+        holder.Position = pos;
+        if (tipo == 5 && num_debajo != -1)
+            pr.card(num_debajo).arrastra(holder.Position + new Vector3(0, 0.05f, separador));
+    }
+
+    public virtual void suelta()
+    {
+        glide.soltado = true;
+        if (tipo == 5 && num_debajo != -1) pr.card(num_debajo).suelta();
+    }
+
+    /// <summary>
+    /// The drop search: the lowest-numbered column top that takes the card, else an empty column
+    /// for a king, then a foundation, each only where the card's box overlaps (touching counts).
+    /// </summary>
+    public virtual void busca_destino()
+    {
+        var p = pr;
+        var mine = collider;
+        doble = false;
+
+        int target = -1;
+        for (int i = 0; i < 52; i++)
+        {
+            if (i == num) continue;
+            var c = p.card(i);
+            if (c.tipo != 3 || !mine.Overlaps(c.collider)) continue;
+            if (target == -1 && (ap < 2) != (c.valor < 26) && c.valor % 13 - an == 1) target = i;
+        }
+        if (target != -1)
+        {
+            coloco_debajo(target, false);
+            doble = true;
+            return;
+        }
+
+        if (an == 12)
+        {
+            for (int j = 0; j < 7; j++)
+            {
+                if (!p.slot(j).activo || !mine.Overlaps(p.bordes[j].Get<BoxCollider>()!)) continue;
+                coloca_columna(j);
+                doble = true;
+                break;
+            }
+        }
+        if (tipo != 5)
+        {
+            for (int k = 8; k < 12; k++)
+            {
+                var s = p.slot(k);
+                if (!s.accepts(this) || !s.activo || !mine.Overlaps(p.bordes[k].Get<BoxCollider>()!)) continue;
+                coloca_base(k);
+                break;
+            }
+        }
+        suelta();
+    }
+
+    /// <summary>Sets the collider's height, keeping its footprint.</summary>
+    void set_altura(float y)
+    {
+        var b = collider;
+        b.Size = new Vector3(b.Size.X, y, b.Size.Z);
+    }
 }

@@ -78,9 +78,9 @@ public partial class click : Component
     protected internal override void OnPointerUp() => libera();
 
     /// <summary>Press handler.</summary>
-    public virtual void presiona() { }
+    public virtual partial void presiona();
     /// <summary>Drag handler.</summary>
-    public virtual void mientras_arrastra() { }
+    public virtual partial void mientras_arrastra();
     /// <summary>Release handler.</summary>
-    public virtual void libera() { }
+    public virtual partial void libera();
 }
