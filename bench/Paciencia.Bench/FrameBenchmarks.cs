@@ -14,7 +14,12 @@ public class FrameBenchmarks
     // A deal from the press of "new game" until every column top has turned up.
     const int DealFrames = 180;
 
-    HeadlessHost _rest = null!, _glide = null!, _deal = null!;
+    // Eight draws of three empty the stock; the ninth press recycles the waste into it.
+    const int DrawFrames = 60, RecycleFrames = 90;
+    const int CycleFrames = 8 * (2 + DrawFrames) + 2 + RecycleFrames;
+
+    HeadlessHost _rest = null!, _glide = null!, _deal = null!, _draw = null!;
+    Vector2 _stock;
     Vector3[] _away = null!, _home = null!;
     bool _flip;
 
@@ -34,6 +39,13 @@ public class FrameBenchmarks
         }
 
         _deal = Tables.Dealt();
+
+        _draw = Tables.Dealt(triple: true);
+        _stock = _draw.ScreenOf(_draw.P.bordes[7].Position);
+        int steps = _draw.P.history.Count;
+        DrawThreeCycle();
+        if (_draw.P.history.Count != steps + 9 || !principal.puedo_click || Enumerable.Range(0, 52).Count(n => _draw.P.card(n).tipo == 0) != 24)
+            throw new InvalidOperationException("a cycle of draws did not end with the stock full again");
     }
 
     /// <summary>A dealt game that nobody touches: the clock ticks, nothing moves.</summary>
@@ -54,6 +66,25 @@ public class FrameBenchmarks
         for (int i = 0; i < 52; i++) p.glide(i).punto = to[i];
         Tables.KeepClockInFirstHour(_glide);
         _glide.Frames(1);
+    }
+
+    /// <summary>
+    /// Draw three, pressing the stock through the pointer: eight draws of three and the recycle of
+    /// the waste, per frame.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = CycleFrames)]
+    public void DrawThree() => DrawThreeCycle();
+
+    void DrawThreeCycle()
+    {
+        var h = _draw;
+        Tables.KeepClockInFirstHour(h);
+        for (int i = 0; i < 9; i++)
+        {
+            h.Down(_stock.X, _stock.Y);
+            h.Up();
+            h.Frames(i < 8 ? DrawFrames : RecycleFrames);
+        }
     }
 
     /// <summary>A new game: gathering, shuffling, dealing 28 cards and turning the tops, per frame.</summary>
