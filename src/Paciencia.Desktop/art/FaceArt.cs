@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Paciencia.Desktop.Art;
+
+/// <summary>
+/// Paints one card face: the index (rank with its suit beside and below it) in the top-left corner
+/// and, turned, in the bottom-right; the pips of 2..10 in their classic places, a large pip for the
+/// ace and a framed crown with the letter for the jack, queen and king. The top strip alone tells
+/// the card, since a column shows only the top of each card it covers.
+/// </summary>
+public sealed class FaceArt
+{
+    /// <summary>Face width in pixels.</summary>
+    public const int Width = 250;
+    /// <summary>Face height in pixels (the card's 1 : 1.4).</summary>
+    public const int Height = 350;
+
+    static readonly string[] RankText = ["A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K"];
+    static readonly float[] Cols = [76f, 125f, 174f];
+    const float Top = 102f, Bottom = 248f;
+
+    readonly GlyphMask[] _ranks;
+    readonly GlyphMask[] _letters;
+
+    /// <summary>Prepares the lettering once for all faces.</summary>
+    public FaceArt(IGlyphSource glyphs)
+    {
+        _ranks = RankText.Select(t => glyphs.Render(t, 44f)).ToArray();
+        _letters = [glyphs.Render("J", 62f), glyphs.Render("Q", 62f), glyphs.Render("K", 62f)];
+    }
+
+    /// <summary>Paints face v (rank v mod 13, suit v div 13) over a canvas of the face's size.</summary>
+    public void Paint(Canvas c, int face)
+    {
+        int v = Math.Clamp(face, 0, 51), rank = v % 13, suit = v / 13;
+        uint ink = Pips.ColorOf(suit);
+        c.Clear(0xDAD6CCFF);
+        c.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), 0xFCFBF7FF);
+        c.Stroke(new RoundedBox(new Vector2(3, 3), new Vector2(Width - 3, Height - 3), 17), 2f, 0xD6D0C4FF);
+
+        Index(c, rank, suit, ink, false);
+        Index(c, rank, suit, ink, true);
+
+        if (rank == 0) Ace(c, suit, ink);
+        else if (rank >= 10) Court(c, rank, suit, ink);
+        else
+        {
+            // Nine and ten have four rows: smaller pips keep them apart.
+            float size = rank >= 8 ? 40 : 46;
+            foreach (var (x, y) in PipPlaces(rank + 1)) Pip(c, suit, new Vector2(x, y), size, ink, y > Height / 2f + 1);
+        }
+    }
+
+    void Index(Canvas c, int rank, int suit, uint ink, bool turned)
+    {
+        var m = _ranks[rank];
+        const int left = 13, top = 12;
+        float beside = left + m.Width + 7 + 17;
+        // Drawn in the top-left corner's own frame; the turned copy maps each point through the card's centre.
+        Vector2 Map(Vector2 p) => turned ? new Vector2(Width, Height) - p : p;
+        if (turned) c.Stamp(m, Width - left - m.Width, Height - top - m.Height, ink, halfTurn: true);
+        else c.Stamp(m, left, top, ink);
+        Pip(c, suit, Map(new Vector2(beside, top + 22)), 34, ink, turned);
+        Pip(c, suit, Map(new Vector2(left + Math.Max(m.Width, 30) / 2f, top + 44 + 24)), 28, ink, turned);
+    }
+
+    static void Pip(Canvas c, int suit, Vector2 centre, float size, uint ink, bool turned) =>
+        c.Fill(Pips.Sign(suit).At(centre, size, turned ? 180 : 0), ink);
+
+    void Ace(Canvas c, int suit, uint ink)
+    {
+        var centre = new Vector2(Width / 2f, Height / 2f);
+        c.Stroke(new Circle(centre, 84), 2f, (ink & 0xFFFFFF00) | 0x50);
+        Pip(c, suit, centre, suit == 3 ? 136 : 122, ink, false);
+    }
+
+    void Court(Canvas c, int rank, int suit, uint ink)
+    {
+        var min = new Vector2(50, 76); var max = new Vector2(Width - 50, Height - 76);
+        c.Fill(new RoundedBox(min, max, 10), suit is 0 or 1 ? 0xFBEAE6FFu : 0xE9ECF3FFu);
+        c.Stroke(new RoundedBox(min, max, 10), 3f, ink);
+        c.Stroke(new RoundedBox(min + new Vector2(6), max - new Vector2(6), 6), 1.5f, 0xC9A227FF);
+        Crown(c, rank, new Vector2(Width / 2f, 128));
+        var m = _letters[rank - 10];
+        c.Stamp(m, (int)(Width / 2f - m.Width / 2f), (int)(188 - m.Height / 2f), ink);
+        Pip(c, suit, new Vector2(Width / 2f, 248), 28, ink, false);
+    }
+
+    static void Crown(Canvas c, int rank, Vector2 at)
+    {
+        const uint gold = 0xD9A521FF, dark = 0x7A5410FF, jewel = 0xB3202AFF;
+        Shape body;
+        Vector2[] jewels;
+        float x = at.X, y = at.Y;
+        if (rank == 12)
+        {
+            body = Shape.Union(new Polygon(new(x - 42, y + 10), new(x - 46, y - 30), new(x - 22, y - 8), new(x, y - 38),
+                new(x + 22, y - 8), new(x + 46, y - 30), new(x + 42, y + 10)), new RoundedBox(new(x - 44, y + 4), new(x + 44, y + 18), 3));
+            jewels = [new(x - 46, y - 32), new(x, y - 41), new(x + 46, y - 32)];
+        }
+        else if (rank == 11)
+        {
+            body = Shape.Union(new Polygon(new(x - 38, y + 10), new(x - 40, y - 22), new(x - 20, y - 4), new(x - 10, y - 28), new(x, y - 10),
+                new(x + 10, y - 28), new(x + 20, y - 4), new(x + 40, y - 22), new(x + 38, y + 10)), new RoundedBox(new(x - 40, y + 4), new(x + 40, y + 17), 3));
+            jewels = [new(x - 40, y - 24), new(x - 10, y - 30), new(x + 10, y - 30), new(x + 40, y - 24)];
+        }
+        else
+        {
+            var dome = new Vector2[13];
+            for (int i = 0; i <= 12; i++)
+            {
+                float a = MathF.PI + MathF.PI * i / 12f;
+                dome[i] = new Vector2(x + 30 * MathF.Cos(a), y + 6 + 30 * MathF.Sin(a));
+            }
+            body = Shape.Union(new Polygon(dome), new RoundedBox(new(x - 36, y + 4), new(x + 36, y + 17), 3), new Capsule(new(x + 16, y - 18), new(x + 40, y - 40), 4));
+            jewels = [new(x, y - 26)];
+        }
+        c.Fill(new Outline(body, 1.6f), dark);
+        c.Fill(body, gold);
+        foreach (var j in jewels) { c.Fill(new Circle(j, 6.5f), dark); c.Fill(new Circle(j, 5f), jewel); }
+    }
+
+    /// <summary>The pip centres of a number card, in face pixels.</summary>
+    public static IEnumerable<(float X, float Y)> PipPlaces(int count)
+    {
+        float l = Cols[0], m = Cols[1], r = Cols[2];
+        float mid = (Top + Bottom) / 2, q1 = Top + (Bottom - Top) / 3, q2 = Top + 2 * (Bottom - Top) / 3;
+        var sides6 = new[] { (l, Top), (r, Top), (l, mid), (r, mid), (l, Bottom), (r, Bottom) };
+        var sides8 = new[] { (l, Top), (r, Top), (l, q1), (r, q1), (l, q2), (r, q2), (l, Bottom), (r, Bottom) };
+        return count switch
+        {
+            2 => [(m, Top), (m, Bottom)],
+            3 => [(m, Top), (m, mid), (m, Bottom)],
+            4 => [(l, Top), (r, Top), (l, Bottom), (r, Bottom)],
+            5 => [(l, Top), (r, Top), (m, mid), (l, Bottom), (r, Bottom)],
+            6 => sides6,
+            7 => [.. sides6, (m, (Top + mid) / 2)],
+            8 => [.. sides6, (m, (Top + mid) / 2), (m, (mid + Bottom) / 2)],
+            9 => [.. sides8, (m, mid)],
+            10 => [.. sides8, (m, (Top + q1) / 2), (m, (q2 + Bottom) / 2)],
+            _ => [],
+        };
+    }
+}

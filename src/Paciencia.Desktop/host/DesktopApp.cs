@@ -1,0 +1,62 @@
+using Paciencia.Platform;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Host;
+
+/// <summary>
+/// The app services of the desktop: links through the desktop's opener, quitting, and
+/// screenshots of the frame, saved once the frame has been drawn.
+/// </summary>
+public sealed class DesktopApp(Action<string> log) : IAppServices
+{
+    (string File, int Scale)? _shot;
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True while a screenshot waits for the next drawn frame.</summary>
+    public bool ScreenshotPending => _shot != null;
+
+    /// <inheritdoc/>
+    public void OpenUrl(string url) => UrlOpener.Open(url, log);
+
+    /// <inheritdoc/>
+    public void Quit() => QuitRequested = true;
+
+    /// <inheritdoc/>
+    public void SaveScreenshot(string fileName, int scale) => _shot = (fileName, scale);
+
+    /// <inheritdoc/>
+    public void SetSleepTimeout(int seconds) { }
+
+    /// <summary>Where a screenshot of the name goes: the user's pictures folder, else the working folder; never elsewhere.</summary>
+    public static string ScreenshotPath(string? fileName, string? picturesFolder)
+    {
+        var name = Path.GetFileName(fileName ?? "");
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) name = "Screenshot.png";
+        if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) name += ".png";
+        var folder = !string.IsNullOrEmpty(picturesFolder) && Directory.Exists(picturesFolder) ? picturesFolder : Directory.GetCurrentDirectory();
+        return Path.Combine(folder, name);
+    }
+
+    /// <summary>Saves the asked-for screenshot of the frame just drawn (call before the frame is shown).</summary>
+    public void TakePendingScreenshot()
+    {
+        if (_shot is not var (file, scale)) return;
+        _shot = null;
+        var path = ScreenshotPath(file, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            int k = Math.Clamp(scale, 1, 4);
+            if (k > 1) Raylib.ImageResize(ref image, image.Width * k, image.Height * k);
+            // Opaque pixels only: blending leaves the frame's alpha below one in places.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            log(ok ? $"screenshot: saved {path}" : $"screenshot: could not write {path}");
+        }
+        catch (Exception e) { log($"screenshot: could not write {path} ({e.Message})"); }
+    }
+}

@@ -1,0 +1,53 @@
+using Paciencia.Platform;
+
+namespace Paciencia.Desktop.Host;
+
+/// <summary>What the command line asks for.</summary>
+public sealed record HostArgs
+{
+    /// <summary>The usage text.</summary>
+    public const string Usage =
+        "usage: Paciencia.Desktop [--settings PATH]\n" +
+        "       Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N]\n" +
+        "       Paciencia.Desktop --export-art DIR      (writes the generated pictures as PNG files)";
+
+    /// <summary>The settings file.</summary>
+    public string SettingsPath { get; init; } = "";
+    /// <summary>Run the script runner instead of opening a window.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Folder to write the generated pictures to, or null.</summary>
+    public string? ExportArt { get; init; }
+    /// <summary>Print the usage and stop.</summary>
+    public bool Help { get; init; }
+    /// <summary>Why the command line cannot be used, or null.</summary>
+    public string? Error { get; init; }
+
+    /// <summary>Reads the command line; never throws.</summary>
+    public static HostArgs Parse(IReadOnlyList<string> args, Func<string>? defaultSettings = null)
+    {
+        string? settings = null, exportArt = null, error = null;
+        bool headless = false, help = false;
+        for (int i = 0; i < args.Count && error == null; i++)
+        {
+            string a = args[i];
+            string? Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+            switch (a)
+            {
+                case "--settings": settings = Value(); if (settings == null) error = "--settings needs a file path"; break;
+                case "--export-art": exportArt = Value(); if (exportArt == null) error = "--export-art needs a folder"; break;
+                case "--headless": headless = true; break;
+                // The script runner reads these itself; they only make sense with --headless.
+                case "--script": if (Value() == null) error = "--script needs a file"; break;
+                case "--seed": if (!int.TryParse(Value(), out _)) error = "--seed needs a whole number"; break;
+                case "-h" or "--help": help = true; break;
+                default: error = $"unknown argument '{a}'"; break;
+            }
+        }
+        if (error == null && !headless && args.Contains("--script")) error = "--script works only with --headless";
+        return new HostArgs
+        {
+            SettingsPath = settings ?? (defaultSettings ?? JsonFileStore.DefaultPath)(),
+            Headless = headless, ExportArt = exportArt, Help = help, Error = error,
+        };
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Paciencia.Desktop.Art;
+using Paciencia.Platform;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Render;
+
+/// <summary>
+/// Draws a card as a thin slab with rounded corners: its face (the atlas rectangle of the card's
+/// face mesh) on local +y, its back on local -y, a pale edge between, and a soft shadow cast
+/// towards the bottom of the screen. Faces turned away from straight up are shaded a little, so
+/// a turning card reads as turning.
+/// </summary>
+sealed class CardPainter(TextureBank textures)
+{
+    const float CornerRadius = 0.08f;    // of the card's width; matches the painted faces
+    static readonly Color Edge = new(226, 222, 212, 255);
+
+    Vector2[] _outline = [];
+    Vector2 _outlineSize;
+
+    /// <summary>Draws the shadow of a card body, on the surface just under it.</summary>
+    public void Shadow(Node body, MeshFilter mesh, float alpha)
+    {
+        if (!textures.TryGet("shadow", out var tex)) return;
+        var pose = Mesh.Pose.Of(body);
+        var s = mesh.Size;
+        float height = MathF.Max(0, pose.Position.Y);
+        float grow = 0.14f * s.X + 0.06f * height;
+        float y = pose.Position.Y - s.Y * 0.5f * MathF.Abs(pose.Scale.Y) - 0.002f;
+        var drop = new Vector3(0, 0, 0.22f + 0.12f * height);
+        Vector3 Corner(float x, float z)
+        {
+            // The footprint grown by the blur margin, laid flat just under the card.
+            var w = pose.Apply(new Vector3(x + MathF.Sign(x) * grow, 0, z + MathF.Sign(z) * grow));
+            return new Vector3(w.X, y, w.Z) + drop;
+        }
+        Mesh.Begin(tex.Id, 1);
+        Mesh.Color(new Color(255, 255, 255, (int)(255 * Math.Clamp(alpha * (1 - height * 0.05f), 0.35f, 1f))));
+        float hx = s.X / 2, hz = s.Z / 2;
+        Mesh.Quad(Corner(hx, -hz), new(0, 0), Corner(-hx, -hz), new(1, 0), Corner(-hx, hz), new(1, 1), Corner(hx, hz), new(0, 1));
+        Mesh.End();
+    }
+
+    /// <summary>Draws a card body with the face of its face mesh (its first child), if any.</summary>
+    public void Card(Node body, MeshFilter mesh, MeshRenderer renderer)
+    {
+        var pose = Mesh.Pose.Of(body);
+        var s = mesh.Size;
+        if (_outlineSize != new Vector2(s.X, s.Z)) { _outline = Mesh.RoundedOutline(s.X, s.Z, CornerRadius * MathF.Min(s.X, s.Z)); _outlineSize = new Vector2(s.X, s.Z); }
+        float top = s.Y / 2, bottom = -s.Y / 2;
+        float shadeTop = Shade(pose.Turn(Vector3.UnitY));
+
+        // Face: from the face mesh's atlas rectangle; u runs toward local -x, v toward +z.
+        var (faceTex, uv, faceOffset) = FaceOf(body);
+        Side(pose, top, faceTex, shadeTop, p => Bilerp(uv, 0.5f - p.X / s.X, 0.5f + p.Y / s.Z) + faceOffset);
+
+        // Back: seen from below, so mirrored in x to read the right way round once turned over.
+        var backOffset = Offset(renderer.Material);
+        uint backTex = textures.TryGet(renderer.Material?.MainTexture?.Name, out var bt) ? bt.Id : 0;
+        Side(pose, bottom, backTex, Shade(-pose.Turn(Vector3.UnitY)), p => new Vector2(0.5f + p.X / s.X, 0.5f + p.Y / s.Z) + backOffset);
+
+        // The edge between them.
+        int n = _outline.Length;
+        Mesh.Begin(0, n);
+        Mesh.Color(Scale(Edge, 0.85f));
+        for (int i = 0; i < n; i++)
+        {
+            var a = _outline[i]; var b = _outline[(i + 1) % n];
+            Mesh.Quad(pose.Apply(new(a.X, top, a.Y)), default, pose.Apply(new(b.X, top, b.Y)), default,
+                pose.Apply(new(b.X, bottom, b.Y)), default, pose.Apply(new(a.X, bottom, a.Y)), default);
+        }
+        Mesh.End();
+    }
+
+    void Side(Mesh.Pose pose, float y, uint texture, float shade, Func<Vector2, Vector2> uvOf)
+    {
+        int n = _outline.Length;
+        Mesh.Begin(texture, n);
+        Mesh.Color(Scale(texture == 0 ? Edge : Color.White, shade));
+        var centre = pose.Apply(new Vector3(0, y, 0));
+        var uc = uvOf(Vector2.Zero);
+        for (int i = 0; i < n; i++)
+        {
+            var a = _outline[i]; var b = _outline[(i + 1) % n];
+            Mesh.Tri(centre, uc, pose.Apply(new(a.X, y, a.Y)), uvOf(a), pose.Apply(new(b.X, y, b.Y)), uvOf(b));
+        }
+        Mesh.End();
+    }
+
+    (uint Texture, Vector2[] Uv, Vector2 Offset) FaceOf(Node body)
+    {
+        var fallback = (0u, new Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) }, Vector2.Zero);
+        if (body.Children.Count == 0) return fallback;
+        var face = body.FirstChild;
+        if (!face.Shown || face.Get<MeshFilter>() is not { Kind: MeshKind.CardFace } fm || fm.Uv.Length < 4) return fallback;
+        var fr = face.Get<MeshRenderer>();
+        if (fr == null || !fr.Enabled || !textures.TryGet(fr.Material?.MainTexture?.Name, out var tex)) return fallback;
+        return (tex.Id, fm.Uv, Offset(fr.Material));
+    }
+
+    /// <summary>A material's offset for its main texture (by the texture's name, else "_MainTex").</summary>
+    public static Vector2 Offset(Platform.Material? m)
+    {
+        if (m == null) return Vector2.Zero;
+        var o = m.MainTexture != null ? m.GetTextureOffset(m.MainTexture.Name) : Vector2.Zero;
+        return o != Vector2.Zero ? o : m.GetTextureOffset("_MainTex");
+    }
+
+    // A point of the atlas rectangle (corners top-left, top-right, bottom-right, bottom-left) at (u, v) in 0..1.
+    static Vector2 Bilerp(Vector2[] q, float u, float v) =>
+        Vector2.Lerp(Vector2.Lerp(q[0], q[1], u), Vector2.Lerp(q[3], q[2], u), v);
+
+    // Faces pointing straight up are full bright; tilted ones darken slightly.
+    static float Shade(Vector3 normal) => 0.74f + 0.26f * Math.Clamp(normal.Y, 0, 1);
+
+    static Color Scale(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Paciencia.Desktop.Art;
+using Paciencia.Platform;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Render;
+
+/// <summary>
+/// Draws a frame: the 3D table into an off-screen texture, supersampled for smooth edges and
+/// kept while the table is still, then that texture and the interface on top. A frame in which
+/// only a label changed costs one copy of the texture and the interface.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    static readonly Color Ground = new(11, 46, 28, 255);
+    // About this many pixels of supersampled table; fewer samples on large windows.
+    const float SamplePixels = 1.7e6f;
+
+    readonly TextureBank _textures;
+    readonly TableRenderer _table;
+    readonly UiRenderer _ui;
+    RenderTexture2D _cache;
+    bool _cacheValid;
+    long _tableDrawn = long.MinValue, _tableNow, _uiDrawn = long.MinValue, _uiNow;
+    Component? _hoverDrawn;
+    bool _tipDrawn;
+    Scene? _sceneDrawn;
+
+    /// <summary>A renderer over the painted textures and the fonts.</summary>
+    public FrameRenderer(TextureBank textures, UiFonts fonts)
+    {
+        _textures = textures;
+        _table = new TableRenderer(textures);
+        _ui = new UiRenderer(fonts);
+    }
+
+    /// <summary>How many times the 3D table was drawn (the rest of the frames reused it).</summary>
+    public long TableDraws { get; private set; }
+    /// <summary>True while the pointer is over a button or toggle.</summary>
+    public bool OverControl => _ui.OverControl;
+    /// <summary>True while something on the table moves (a trail is showing).</summary>
+    public bool Moving => _table.Trails.Any;
+
+    /// <summary>Takes this frame's state; true when the picture differs from the last one drawn.</summary>
+    public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held)
+    {
+        if (scene == null) return _sceneDrawn != null;
+        scene.Ui.Layout(width, height);
+        _table.Trails.Record(scene);
+        _ui.Track(scene, pointer, held, scene.Engine.Time.Now);
+        _tableNow = HashCode.Combine(Stillness.Table(scene), _textures.Ready, width, height);
+        _uiNow = Stillness.Interface(scene);
+        return scene != _sceneDrawn || _tableNow != _tableDrawn || _uiNow != _uiDrawn || Moving
+            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn;
+    }
+
+    /// <summary>Draws the frame to the screen (between the caller's begin and end of drawing) or into a target texture.</summary>
+    public void Render(Scene? scene, int width, int height, Vector2 pointer, RenderTexture2D? target = null)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        float k = Math.Clamp(MathF.Sqrt(SamplePixels / (width * (float)height)), 1f, 2f);
+        int cw = (int)(width * k), ch = (int)(height * k);
+        if (!_cacheValid || _cache.Texture.Width != cw || _cache.Texture.Height != ch)
+        {
+            if (_cacheValid) Raylib.UnloadRenderTexture(_cache);
+            _cache = Raylib.LoadRenderTexture(cw, ch);
+            Raylib.SetTextureFilter(_cache.Texture, TextureFilter.Bilinear);
+            _cacheValid = true;
+            _tableDrawn = long.MinValue;
+        }
+        if (scene != _sceneDrawn || _tableNow != _tableDrawn || Moving || _tableDrawn == long.MinValue)
+        {
+            Raylib.BeginTextureMode(_cache);
+            Raylib.ClearBackground(Ground);
+            if (scene != null && _table.Draw(scene) && _textures.TryGet("vignette", out var vignette))
+                Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, cw, ch), Vector2.Zero, 0, Color.White);
+            Raylib.EndTextureMode();
+            _tableDrawn = _tableNow;
+            TableDraws++;
+        }
+
+        if (target is RenderTexture2D t) Raylib.BeginTextureMode(t);
+        Raylib.ClearBackground(Color.Black);
+        // The table is opaque: copy it as it is, so the alpha left by its blending cannot darken it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, cw, -ch), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (scene != null) _ui.Draw(scene, width, height, pointer);
+        if (target != null) Raylib.EndTextureMode();
+
+        _sceneDrawn = scene;
+        _uiDrawn = _uiNow;
+        _hoverDrawn = _ui.Hover;
+        _tipDrawn = _ui.TooltipShown;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (_cacheValid) Raylib.UnloadRenderTexture(_cache);
+        _cacheValid = false;
+    }
+}

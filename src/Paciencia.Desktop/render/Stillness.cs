@@ -1,0 +1,72 @@
+using System.Numerics;
+using Paciencia.Platform;
+
+namespace Paciencia.Desktop.Render;
+
+/// <summary>
+/// Fingerprints of what the player sees, so an unchanged picture is not drawn again: one of the
+/// table (camera, meshes, materials) and one of the interface (rectangles, texts, states).
+/// Positions are rounded to well under a pixel, so an ease that has settled counts as still
+/// even if its last digits still wobble.
+/// </summary>
+static class Stillness
+{
+    /// <summary>A fingerprint of the 3D table.</summary>
+    public static long Table(Scene scene)
+    {
+        var h = new HashCode();
+        var cam = scene.MainCamera;
+        if (cam != null) { Pose(ref h, cam.Node); h.Add(Q(cam.FieldOfView)); }
+        foreach (var root in scene.Roots) Walk(root, ref h);
+        return h.ToHashCode();
+    }
+
+    static void Walk(Node node, ref HashCode h)
+    {
+        if (!node.Shown) return;
+        if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r)
+        {
+            h.Add(node.GetHashCode());
+            h.Add(r.Enabled); h.Add(r.Color); h.Add((int)m.Kind); h.Add(Q(m.Size.X + 3 * m.Size.Y + 7 * m.Size.Z));
+            if (m.Uv.Length > 0) { h.Add(Q(m.Uv[0].X * 1000)); h.Add(Q(m.Uv[0].Y * 1000)); }
+            foreach (var mat in r.Materials)
+            {
+                h.Add(mat.MainTexture?.Name);
+                var o = Render.CardPainter.Offset(mat);
+                h.Add(Q(o.X * 100)); h.Add(Q(o.Y * 100));
+            }
+            if (r.Enabled) Pose(ref h, node);
+        }
+        foreach (var ch in node.Children) Walk(ch, ref h);
+    }
+
+    static void Pose(ref HashCode h, Node n)
+    {
+        var p = n.Position; var q = n.Rotation; var s = n.LossyScale;
+        h.Add(Q(p.X)); h.Add(Q(p.Y)); h.Add(Q(p.Z));
+        h.Add(Q(q.X * 10)); h.Add(Q(q.Y * 10)); h.Add(Q(q.Z * 10)); h.Add(Q(q.W * 10));
+        h.Add(Q(s.X + 3 * s.Y + 7 * s.Z));
+    }
+
+    /// <summary>A fingerprint of the interface as last laid out.</summary>
+    public static long Interface(Scene scene)
+    {
+        var h = new HashCode();
+        foreach (var r in scene.Ui.DrawOrder)
+        {
+            var n = r.Node;
+            h.Add(n.Active);
+            if (!n.Active) continue;
+            var sr = r.ScreenRect;
+            h.Add(Q(sr.X / 10)); h.Add(Q(sr.Y / 10)); h.Add(Q(sr.Width / 10)); h.Add(Q(sr.Height / 10));
+            if (n.Get<Label>() is Label l) { h.Add(l.Text); h.Add(l.Color); h.Add(l.FontSize); h.Add(l.Bold); h.Add((int)l.Align); }
+            if (n.Get<Panel>() is Panel p) { h.Add(p.Color); h.Add(p.Radius); }
+            if (n.Get<Button>() is Button b) { h.Add(b.Color); h.Add(b.Interactable); }
+            if (n.Get<Toggle>() is Toggle t) { h.Add(t.IsOn); h.Add(t.Interactable); }
+        }
+        return h.ToHashCode();
+    }
+
+    // Rounded to a thousandth; non-finite values all count as one.
+    static long Q(float v) => float.IsFinite(v) ? (long)MathF.Round(v * 1000f) : long.MinValue;
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Paciencia.Platform;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Render;
+
+/// <summary>
+/// The recent path of each moving card with an enabled trail: a point per frame in which it
+/// moved, kept for the trail's time, drawn as a ribbon that narrows and fades towards its tail.
+/// </summary>
+sealed class TrailBook
+{
+    readonly Dictionary<TrailRenderer, List<(Vector3 At, double Time)>> _paths = new();
+
+    /// <summary>True while any trail has a visible ribbon.</summary>
+    public bool Any { get; private set; }
+
+    /// <summary>Notes where every trail's node is now.</summary>
+    public void Record(Scene scene)
+    {
+        double now = scene.Engine.Time.Now;
+        Any = false;
+        foreach (var c in scene.Components)
+        {
+            if (c is not TrailRenderer trail) continue;
+            if (!trail.Enabled || !trail.Node.Active) { _paths.Remove(trail); continue; }
+            if (!_paths.TryGetValue(trail, out var path)) _paths[trail] = path = new();
+            var at = trail.Node.Position;
+            if (path.Count == 0 || Vector3.DistanceSquared(path[^1].At, at) > 0.0025f) path.Add((at, now));
+            path.RemoveAll(p => now - p.Time > trail.Time);
+            // A resting card keeps only its last point: nothing to draw.
+            if (path.Count >= 2) Any = true;
+        }
+        if (_paths.Count > 64) foreach (var dead in _paths.Keys.Where(t => t.Node.Scene != scene).ToList()) _paths.Remove(dead);
+    }
+
+    /// <summary>Draws the ribbons, width given by the card's width.</summary>
+    public void Draw(Scene scene)
+    {
+        double now = scene.Engine.Time.Now;
+        foreach (var (trail, path) in _paths)
+        {
+            if (path.Count < 2 || trail.Node.Scene != scene) continue;
+            float width = trail.Node.Get<MeshFilter>()?.Size.X * 0.5f ?? 4f;
+            float life = MathF.Max(0.01f, trail.Time);
+            Mesh.Begin(0, path.Count);
+            for (int i = 1; i < path.Count; i++)
+            {
+                var (a, ta) = path[i - 1]; var (b, tb) = path[i];
+                var dir = new Vector3(b.X - a.X, 0, b.Z - a.Z);
+                if (dir.LengthSquared() < 1e-8f) continue;
+                var side = Vector3.Normalize(new Vector3(-dir.Z, 0, dir.X));
+                float ka = 1 - (float)((now - ta) / life), kb = 1 - (float)((now - tb) / life);
+                ka = Math.Clamp(ka, 0, 1); kb = Math.Clamp(kb, 0, 1);
+                var lift = new Vector3(0, -0.03f, 0);
+                Mesh.Color(new Color(255, 255, 255, (int)(70 * (ka + kb) / 2)));
+                Mesh.Quad(a + lift + side * width * ka / 2, default, b + lift + side * width * kb / 2, default,
+                    b + lift - side * width * kb / 2, default, a + lift - side * width * ka / 2, default);
+            }
+            Mesh.End();
+        }
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Paciencia.Platform;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Render;
+
+/// <summary>
+/// Draws the scene's interface over the table in the UI system's order: panels as rounded
+/// rectangles, buttons with a lip and hover and press states, toggles as check boxes (radio
+/// buttons when grouped) beside their caption, and labels with their colour markup, wrapped to
+/// their rectangle. Everything scales with the rectangle's scale.
+/// </summary>
+sealed class UiRenderer(UiFonts fonts)
+{
+    const uint Accent = 0xC9A227FF, Check = 0x3DAE5CFF;
+    const double TooltipDelay = 0.6;
+
+    Component? _hover;
+    double _hoverSince;
+    bool _held;
+
+    /// <summary>The control under the pointer, if any (for the cursor shape).</summary>
+    public bool OverControl => _hover is Button or Toggle;
+    /// <summary>True while a tooltip shows.</summary>
+    public bool TooltipShown { get; private set; }
+    /// <summary>The control under the pointer, for change detection.</summary>
+    public Component? Hover => _hover;
+
+    /// <summary>Notes what the pointer is over; call once a frame before drawing.</summary>
+    public void Track(Scene scene, Vector2 pointer, bool held, double now)
+    {
+        var hit = scene.Ui.HitTest(pointer);
+        if (hit != _hover) { _hover = hit; _hoverSince = now; }
+        _held = held;
+        TooltipShown = !held && _hover is Button { Tooltip.Length: > 0 } && now - _hoverSince >= TooltipDelay;
+    }
+
+    /// <summary>Draws every active rectangle of the last layout.</summary>
+    public void Draw(Scene scene, int width, int height, Vector2 pointer)
+    {
+        Button? tip = null;
+        float tipScale = 1;
+        foreach (var r in scene.Ui.DrawOrder)
+        {
+            var n = r.Node;
+            if (!n.Active) continue;
+            var rect = r.ScreenRect;
+            float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
+            if (n.Get<Panel>() is Panel p) DrawPanel(p, rect, k, width, height);
+            float push = 0;
+            if (n.Get<Button>() is Button b)
+            {
+                bool pressed = _hover == b && _held;
+                DrawButton(b, rect, k, _hover == b, pressed);
+                if (_hover == b && TooltipShown) { tip = b; tipScale = k; }
+            }
+            if (n.Get<Toggle>() is Toggle t) DrawToggle(t, rect, k, _hover == t);
+            if (n.Get<Label>() is Label l)
+            {
+                if (n.Parent?.Get<Button>() is Button owner && _hover == owner && _held) push = 1.5f * k;
+                DrawLabel(l, CaptionRect(n, rect, k), k, push);
+            }
+        }
+        if (tip != null) DrawTooltip(tip.Tooltip, pointer, tipScale, width, height);
+    }
+
+    void DrawPanel(Panel p, ScreenRect r, float k, int width, int height)
+    {
+        if ((p.Color & 0xFF) == 0) return;
+        var rec = Rec(r);
+        float radius = MathF.Max(0, p.Radius * k);
+        bool fullScreen = r.Width >= width - 1 && r.Height >= height - 1;
+        if (!fullScreen && (p.Color & 0xFF) >= 0xC0)
+            for (int i = 3; i >= 1; i--)
+                Rounded(Grow(rec, i * 3 * k, 0, 4 * k), radius + i * 3 * k, new Color(0, 0, 0, 22));
+        Rounded(rec, radius, ToRaylib.Color(p.Color));
+        if (!fullScreen) RoundedLine(rec, radius, 1f, new Color(255, 255, 255, 26));
+    }
+
+    void DrawButton(Button b, ScreenRect r, float k, bool hover, bool pressed)
+    {
+        var rec = Rec(r);
+        float radius = MathF.Min(r.Height / 2, 14 * k);
+        uint c = b.Color;
+        if (!b.Interactable) c = Desaturate(c);
+        else if (pressed) c = Tint(c, 0.88f);
+        else if (hover) c = Tint(c, 1.14f);
+        float lip = (pressed ? 1f : 3f) * k;
+        var body = pressed ? Grow(rec, 0, 0, 2f * k) : rec;
+        Rounded(Grow(rec, 0, 0, lip), radius, ToRaylib.Color(Tint(c, 0.6f), b.Interactable ? 1 : 0.6f));
+        Rounded(body, radius, ToRaylib.Color(c, b.Interactable ? 1 : 0.6f));
+        RoundedLine(body, radius, MathF.Max(1, k), new Color(255, 255, 255, hover && !pressed ? 70 : 36));
+    }
+
+    void DrawToggle(Toggle t, ScreenRect r, float k, bool hover)
+    {
+        var box = Indicator(r, k);
+        var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+        var rim = new Color(255, 255, 255, t.Interactable ? (hover ? 255 : 210) : 110);
+        if (t.Group != null)
+        {
+            float radius = box.Width / 2;
+            Raylib.DrawCircleV(centre, radius, new Color(0, 0, 0, 70));
+            Raylib.DrawRing(centre, radius - 2.2f * k, radius, 0, 360, 48, rim);
+            if (t.IsOn) Raylib.DrawCircleV(centre, radius * 0.52f, ToRaylib.Color(Accent));
+            return;
+        }
+        float rr = box.Width * 0.22f;
+        if (t.IsOn)
+        {
+            Rounded(box, rr, ToRaylib.Color(Check));
+            var a = new Vector2(box.X + box.Width * 0.24f, box.Y + box.Height * 0.52f);
+            var m = new Vector2(box.X + box.Width * 0.43f, box.Y + box.Height * 0.72f);
+            var e = new Vector2(box.X + box.Width * 0.78f, box.Y + box.Height * 0.3f);
+            float w = MathF.Max(2, 3.2f * k);
+            Raylib.DrawLineEx(a, m, w, Color.White); Raylib.DrawLineEx(m, e, w, Color.White);
+            Raylib.DrawCircleV(m, w / 2, Color.White);
+        }
+        else Rounded(box, rr, new Color(0, 0, 0, 70));
+        RoundedLine(box, rr, MathF.Max(1.5f, 2.2f * k), t.IsOn ? ToRaylib.Color(Tint(Check, 1.25f)) : rim);
+    }
+
+    // The check box sits at the left of the toggle's rectangle.
+    static Rectangle Indicator(ScreenRect r, float k)
+    {
+        float s = MathF.Min(r.Height * 0.74f, 32 * k);
+        return new Rectangle(r.X + 10 * k, r.Y + (r.Height - s) / 2, s, s);
+    }
+
+    // A toggle's caption starts right of its box, wherever the scene put it.
+    static ScreenRect CaptionRect(Node labelNode, ScreenRect r, float k)
+    {
+        if (labelNode.Parent?.Get<Toggle>() == null || labelNode.Parent.Get<UiRect>() is not UiRect owner) return r;
+        var box = Indicator(owner.ScreenRect, k);
+        float minLeft = box.X + box.Width + 10 * k;
+        if (r.X >= minLeft || r.X + r.Width <= box.X) return r;
+        return r with { X = minLeft, Width = MathF.Max(1, r.X + r.Width - minLeft) };
+    }
+
+    void DrawLabel(Label l, ScreenRect r, float k, float push)
+    {
+        float px = l.FontSize * k;
+        if (!(px >= 4) || !float.IsFinite(px) || string.IsNullOrEmpty(l.Text)) return;
+        px = MathF.Min(px, 400);
+        var runs = RichText.Parse(l.Text, l.Color, l.Bold);
+        List<TextLine> lines;
+        // Shrink text that would spill out of its rectangle, down to two thirds of its size.
+        for (float floor = px * 0.66f; ; px *= 0.92f)
+        {
+            float size = px;
+            lines = TextLayout.Lines(runs, r.Width, (s, bold) => fonts.Measure(s, bold, size).X);
+            if (lines.Count * px * 1.2f <= r.Height * 1.05f || px * 0.92f < floor) break;
+        }
+        float lineH = px * 1.2f;
+        float y = r.Y + (r.Height - lines.Count * lineH) / 2 + (lineH - px) / 2 + push;
+        bool light = Luminance(l.Color) > 0.55f;
+        foreach (var line in lines)
+        {
+            float x = l.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - line.Width,
+                _ => r.X + (r.Width - line.Width) / 2,
+            };
+            foreach (var piece in line.Pieces)
+            {
+                var at = new Vector2(x, y);
+                // A faint drop shadow keeps light text readable over the felt.
+                if (light) fonts.Draw(piece.Text, at + new Vector2(0, MathF.Max(1, px * 0.06f)), piece.Bold, px, new Color(0, 0, 0, (int)(70 * ((piece.Color & 0xFF) / 255f))));
+                fonts.Draw(piece.Text, at, piece.Bold, px, ToRaylib.Color(piece.Color));
+                x += fonts.Measure(piece.Text, piece.Bold, px).X;
+            }
+            y += lineH;
+        }
+    }
+
+    void DrawTooltip(string text, Vector2 pointer, float k, int width, int height)
+    {
+        float px = 17 * k;
+        var size = fonts.Measure(text, false, px);
+        float pad = 8 * k;
+        var rec = new Rectangle(pointer.X + 14 * k, pointer.Y + 20 * k, size.X + 2 * pad, size.Y + 2 * pad);
+        if (rec.X + rec.Width > width - 4) rec.X = width - 4 - rec.Width;
+        if (rec.Y + rec.Height > height - 4) rec.Y = pointer.Y - 10 * k - rec.Height;
+        rec.X = MathF.Max(4, rec.X); rec.Y = MathF.Max(4, rec.Y);
+        Rounded(rec, 6 * k, new Color(20, 20, 24, 235));
+        fonts.Draw(text, new Vector2(rec.X + pad, rec.Y + pad), false, px, new Color(240, 240, 240, 255));
+    }
+
+    static Rectangle Rec(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+    static Rectangle Grow(Rectangle r, float all, float dx, float dy) => new(r.X - all + dx, r.Y - all + dy, r.Width + 2 * all, r.Height + 2 * all);
+
+    static void Rounded(Rectangle r, float radius, Color c)
+    {
+        if (radius < 0.5f) { Raylib.DrawRectangleRec(r, c); return; }
+        Raylib.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), c);
+    }
+
+    static void RoundedLine(Rectangle r, float radius, float thick, Color c)
+    {
+        if (radius < 0.5f) { Raylib.DrawRectangleLinesEx(r, thick, c); return; }
+        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(radius), thick, c);
+    }
+
+    static float Roundness(Rectangle r, float radius) => Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
+    static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+
+    static uint Tint(uint c, float k)
+    {
+        uint R(int shift) => (uint)Math.Clamp((c >> shift & 0xFF) * k, 0, 255);
+        return R(24) << 24 | R(16) << 16 | R(8) << 8 | (c & 0xFF);
+    }
+
+    static uint Desaturate(uint c)
+    {
+        float g = Luminance(c) * 255;
+        uint v = (uint)Math.Clamp(g * 0.8f + 20, 0, 255);
+        return v << 24 | v << 16 | v << 8 | (c & 0xFF);
+    }
+
+    static float Luminance(uint c) => (0.299f * (c >> 24 & 0xFF) + 0.587f * (c >> 16 & 0xFF) + 0.114f * (c >> 8 & 0xFF)) / 255f;
+}
