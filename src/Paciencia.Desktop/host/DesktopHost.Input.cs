@@ -9,6 +9,8 @@ public sealed partial class DesktopHost
 {
     Vector2 _lastPointer = new(float.NaN);
     bool _lastHeld;
+    // The window's state as last seen: a change may have uncovered or restored it, so it is redrawn.
+    (bool Focused, bool Minimized, bool CursorIn) _lastWindow;
 
     // Feeds this frame's input to the engine; true when the player did anything.
     bool FeedInput(Engine engine)
@@ -18,7 +20,9 @@ public sealed partial class DesktopHost
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Pointer = p;
         input.PointerHeld = held;
-        bool active = p != _lastPointer || held != _lastHeld || Raylib.IsWindowResized();
+        var window = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsCursorOnScreen());
+        bool active = p != _lastPointer || held != _lastHeld || Raylib.IsWindowResized() || window != _lastWindow;
+        _lastWindow = window;
         _lastPointer = p;
         _lastHeld = held;
 

@@ -21,8 +21,10 @@ public sealed partial class DesktopHost(HostArgs args)
     public int Run()
     {
         var started = Process.GetCurrentProcess().StartTime;
+        StartupTrace.Mark("host");
         var fontFiles = Task.Run(() => (Regular: FontFinder.Find(bold: false), Bold: FontFinder.Find(bold: true)));
         if (!OpenWindow()) { Log("window: cannot open a window (is there a display?)"); return 1; }
+        StartupTrace.Mark("window open");
 
         var art = Task.Run(() =>
         {
@@ -45,7 +47,7 @@ public sealed partial class DesktopHost(HostArgs args)
 
         engine.Screen.Width = Raylib.GetScreenWidth();
         engine.Screen.Height = Raylib.GetScreenHeight();
-        Guard("loading the first scene", () => engine.LoadSceneNow(0));
+        Guard("loading the first scene", engine, static e => e.LoadSceneNow(0));
 
         double last = pacer.Now;
         bool first = true;
@@ -53,21 +55,23 @@ public sealed partial class DesktopHost(HostArgs args)
         {
             pacer.BeginFrame();
             bool active = FeedInput(engine);
-            if (!pacer.GameFrameDue(active)) { Raylib.PollInputEvents(); pacer.Wait(); continue; }
+            if (!pacer.GameFrameDue(active, WakeIn(engine))) { Raylib.PollInputEvents(); pacer.Wait(WakeIn(engine)); continue; }
             double now = pacer.Now;
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
 
             if (!textures.Ready && art.IsCompleted)
             {
-                if (art.IsCompletedSuccessfully) { textures.Upload(art.Result.painted); Log($"art: painted in {art.Result.ElapsedMilliseconds} ms, ready {(DateTime.Now - started).TotalMilliseconds:0} ms after start"); }
+                if (art.IsCompletedSuccessfully) { textures.Upload(art.Result.painted); StartupTrace.Mark("art ready"); Log($"art: painted in {art.Result.ElapsedMilliseconds} ms, ready {(DateTime.Now - started).TotalMilliseconds:0} ms after start"); }
                 else { Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message})"); art = Task.FromResult((painted: (IReadOnlyDictionary<string, Canvas>)new Dictionary<string, Canvas>(), 0L)); }
             }
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.Screen.Width = w;
             engine.Screen.Height = h;
-            Guard("running a frame", () => engine.Frame(dt));
+            Guard("running a frame", (engine, dt), static s => s.engine.Frame(s.dt));
+            // A sequence waiting for the next frame, a clip or a glide keeps the loop at full rate.
+            if (engine.IsAnimating) pacer.KeepAwake();
 
             var scene = engine.Scene;
             var pointer = Raylib.GetMousePosition();
@@ -76,13 +80,14 @@ public sealed partial class DesktopHost(HostArgs args)
             if (pacer.ShouldDraw(changed))
             {
                 Raylib.BeginDrawing();
-                Guard("drawing", () => frame.Render(scene, w, h, pointer));
+                Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
                 Raylib.EndDrawing();
                 if (first) { first = false; Log($"window: first frame {(DateTime.Now - started).TotalMilliseconds:0} ms after start"); }
+                TraceStartup(scene);
             }
             else Raylib.PollInputEvents();
-            pacer.Wait();
+            pacer.Wait(WakeIn(engine));
         }
 
         Raylib.CloseWindow();
@@ -91,10 +96,21 @@ public sealed partial class DesktopHost(HostArgs args)
 
     void Log(string line) => Console.Error.WriteLine(line);
 
-    // Game code and drawing must not take the window down: a failure is logged once and the loop goes on.
-    void Guard(string what, Action action)
+    // Seconds of game time until the next timed sequence is due (game time runs with the wall clock).
+    static double WakeIn(Engine engine) => engine.NextWakeTime - engine.Time.Now;
+
+    static void TraceStartup(Scene? scene)
     {
-        try { action(); }
+        if (scene == null) return;
+        StartupTrace.Mark(scene.Name == "splash" ? "first frame (splash)" : "first frame (" + scene.Name + ")");
+        if (scene.Find("panel_home") is { Active: true }) StartupTrace.Mark("home screen");
+    }
+
+    // Game code and drawing must not take the window down: a failure is logged once and the loop goes on.
+    // The state goes in as an argument: a lambda that captured it would be a new object every frame.
+    void Guard<T>(string what, T state, Action<T> action)
+    {
+        try { action(state); }
         catch (Exception e)
         {
             var line = $"error: {what}: {e.GetType().Name}: {e.Message}";

@@ -6,7 +6,7 @@ public sealed class Panel : Component
     /// <summary>Background colour, RGBA (0 draws nothing and lets the pointer through).</summary>
     public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); }
     /// <summary>Corner radius in reference pixels.</summary>
-    public float Radius { get; set; } = 12f;
+    public float Radius { get; set => Changes.Set(ref field, value, SceneOrNull); } = 12f;
     /// <summary>True when the panel draws a background, which takes presses.</summary>
     public bool BlocksPointer => (Color & 0xFF) != 0;
 }
@@ -47,7 +47,7 @@ public sealed class Button : Component
     /// <summary>Fill colour, RGBA.</summary>
     public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0x2E7D4FFF;
     /// <summary>An optional hint naming the button's shortcut.</summary>
-    public string Tooltip { get; set; } = "";
+    public string Tooltip { get; set => Changes.Set(ref field, value, SceneOrNull); } = "";
     /// <summary>Fires the click as the pointer would.</summary>
     public void Click() { if (Interactable) Clicked?.Invoke(); }
 }
@@ -69,7 +69,7 @@ public sealed class Toggle : Component
     /// <summary>Runs after every change of the value.</summary>
     public event Action<bool>? Changed;
     /// <summary>A toggle that is not interactable ignores clicks.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
 
     /// <summary>The group, or null.</summary>
     public ToggleGroup? Group
