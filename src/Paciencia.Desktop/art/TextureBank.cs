@@ -4,7 +4,9 @@ namespace Paciencia.Desktop.Art;
 
 /// <summary>
 /// The GPU copies of the painted pictures, by texture name. Cards and cloth are seen small and at
-/// a slant, so they get mipmaps and trilinear filtering; the cloth repeats.
+/// a slant, so they get mipmaps and trilinear filtering; the cloth repeats. The mipmaps are made
+/// on the CPU by <see cref="Prepare"/>, which any thread may run: made by the GL driver on the
+/// window's thread they cost a third of a second with software GL, during which the splash froze.
 /// </summary>
 public sealed unsafe class TextureBank : IDisposable
 {
@@ -21,17 +23,37 @@ public sealed unsafe class TextureBank : IDisposable
         return false;
     }
 
-    /// <summary>Uploads every picture (needs the window's GL context).</summary>
-    public void Upload(IReadOnlyDictionary<string, Canvas> art)
+    /// <summary>A picture ready to upload: its pixels, with their mipmap levels when it is seen small.</summary>
+    public readonly record struct Prepared(string Name, Image Image);
+
+    // Everything but the screen-sized vignette is seen small.
+    static bool SeenSmall(string name) => name != "vignette";
+
+    /// <summary>Turns the pictures into images with their mipmaps; CPU work only, for any thread.</summary>
+    public static IReadOnlyList<Prepared> Prepare(IReadOnlyDictionary<string, Canvas> art)
     {
+        var ready = new List<Prepared>(art.Count);
         foreach (var (name, canvas) in art)
         {
-            if (_textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
             var image = ToImage(canvas);
+            if (SeenSmall(name)) Raylib.ImageMipmaps(ref image);
+            ready.Add(new Prepared(name, image));
+        }
+        return ready;
+    }
+
+    /// <summary>Uploads every picture (needs the window's GL context).</summary>
+    public void Upload(IReadOnlyDictionary<string, Canvas> art) => Upload(Prepare(art));
+
+    /// <summary>Uploads prepared pictures and frees their images (needs the window's GL context).</summary>
+    public void Upload(IReadOnlyList<Prepared> ready)
+    {
+        foreach (var (name, image) in ready)
+        {
+            if (_textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            bool seenSmall = name != "vignette";
-            if (seenSmall) { Raylib.GenTextureMipmaps(ref tex); Raylib.SetTextureFilter(tex, TextureFilter.Trilinear); }
+            if (SeenSmall(name)) Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, name.StartsWith("cloth", StringComparison.Ordinal) ? TextureWrap.Repeat : TextureWrap.Clamp);
             _textures[name] = tex;

@@ -30,7 +30,7 @@ public sealed partial class DesktopHost(HostArgs args)
         {
             var sw = Stopwatch.StartNew();
             IGlyphSource glyphs = FontGlyphs.Load(fontFiles.Result.Bold) ?? (IGlyphSource)new StrokeGlyphs();
-            var painted = ArtSet.Paint(glyphs);
+            var painted = TextureBank.Prepare(ArtSet.Paint(glyphs));
             return (painted, sw.ElapsedMilliseconds);
         });
 
@@ -63,7 +63,7 @@ public sealed partial class DesktopHost(HostArgs args)
             if (!textures.Ready && art.IsCompleted)
             {
                 if (art.IsCompletedSuccessfully) { textures.Upload(art.Result.painted); StartupTrace.Mark("art ready"); Log($"art: painted in {art.Result.ElapsedMilliseconds} ms, ready {(DateTime.Now - started).TotalMilliseconds:0} ms after start"); }
-                else { Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message})"); art = Task.FromResult((painted: (IReadOnlyDictionary<string, Canvas>)new Dictionary<string, Canvas>(), 0L)); }
+                else { Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message})"); art = Task.FromResult((painted: (IReadOnlyList<TextureBank.Prepared>)[], 0L)); }
             }
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -74,6 +74,7 @@ public sealed partial class DesktopHost(HostArgs args)
             if (engine.IsAnimating) pacer.KeepAwake();
 
             var scene = engine.Scene;
+            if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = Raylib.GetMousePosition();
             bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | active | app.ScreenshotPending;
             SetCursor(frame.OverControl);
