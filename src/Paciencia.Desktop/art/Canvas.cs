@@ -45,6 +45,7 @@ public sealed class Canvas
         float sa = (rgba & 0xFF) / 255f * coverage;
         if (sa <= 0) return;
         int i = (y * Width + x) * 4;
+        if (sa >= 1) { Pixels[i] = (byte)(rgba >> 24); Pixels[i + 1] = (byte)(rgba >> 16); Pixels[i + 2] = (byte)(rgba >> 8); Pixels[i + 3] = 255; return; }
         float da = Pixels[i + 3] / 255f;
         float oa = sa + da * (1 - sa);
         float k = da * (1 - sa);

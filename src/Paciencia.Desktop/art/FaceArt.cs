@@ -19,14 +19,38 @@ public sealed class FaceArt
     static readonly float[] Cols = [76f, 125f, 174f];
     const float Top = 102f, Bottom = 248f;
 
+    static readonly float[] PipSizes = [46, 40, 34, 28, 122, 136];
+
     readonly GlyphMask[] _ranks;
     readonly GlyphMask[] _letters;
+    readonly Canvas _blank;
+    readonly Dictionary<(int Suit, float Size), GlyphMask> _pips = new();
 
-    /// <summary>Prepares the lettering once for all faces.</summary>
+    /// <summary>Prepares what every face shares: the lettering, the blank card and the pips of each size.</summary>
     public FaceArt(IGlyphSource glyphs)
     {
         _ranks = RankText.Select(t => glyphs.Render(t, 44f)).ToArray();
         _letters = [glyphs.Render("J", 62f), glyphs.Render("Q", 62f), glyphs.Render("K", 62f)];
+        _blank = new Canvas(Width, Height);
+        _blank.Clear(0xDAD6CCFF);
+        _blank.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), 0xFCFBF7FF);
+        _blank.Stroke(new RoundedBox(new Vector2(3, 3), new Vector2(Width - 3, Height - 3), 17), 2f, 0xD6D0C4FF);
+        var keys = Enumerable.Range(0, 4).SelectMany(suit => PipSizes.Select(size => (suit, size))).ToArray();
+        var masks = new GlyphMask[keys.Length];
+        Parallel.For(0, keys.Length, i => masks[i] = Mask(Pips.Sign(keys[i].suit), keys[i].size));
+        for (int i = 0; i < keys.Length; i++) _pips[keys[i]] = masks[i];
+    }
+
+    // A pip drawn once as a coverage mask, centred in its box, to be stamped wherever it goes.
+    static GlyphMask Mask(Shape unit, float size)
+    {
+        int n = (int)MathF.Ceiling(size * 1.1f) + 2;
+        var shape = unit.At(new Vector2(n / 2f, n / 2f), size);
+        var cov = new byte[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                cov[y * n + x] = (byte)(Math.Clamp(0.5f - shape.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0, 1) * 255);
+        return new GlyphMask(n, n, cov);
     }
 
     /// <summary>Paints face v (rank v mod 13, suit v div 13) over a canvas of the face's size.</summary>
@@ -34,9 +58,7 @@ public sealed class FaceArt
     {
         int v = Math.Clamp(face, 0, 51), rank = v % 13, suit = v / 13;
         uint ink = Pips.ColorOf(suit);
-        c.Clear(0xDAD6CCFF);
-        c.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), 0xFCFBF7FF);
-        c.Stroke(new RoundedBox(new Vector2(3, 3), new Vector2(Width - 3, Height - 3), 17), 2f, 0xD6D0C4FF);
+        _blank.CopyTo(c, 0, 0);
 
         Index(c, rank, suit, ink, false);
         Index(c, rank, suit, ink, true);
@@ -64,8 +86,12 @@ public sealed class FaceArt
         Pip(c, suit, Map(new Vector2(left + Math.Max(m.Width, 30) / 2f, top + 44 + 24)), 28, ink, turned);
     }
 
-    static void Pip(Canvas c, int suit, Vector2 centre, float size, uint ink, bool turned) =>
-        c.Fill(Pips.Sign(suit).At(centre, size, turned ? 180 : 0), ink);
+    void Pip(Canvas c, int suit, Vector2 centre, float size, uint ink, bool turned)
+    {
+        // Faces are painted in parallel: the shared masks are only read here.
+        var m = _pips.TryGetValue((suit, size), out var made) ? made : Mask(Pips.Sign(suit), size);
+        c.Stamp(m, (int)MathF.Round(centre.X - m.Width / 2f), (int)MathF.Round(centre.Y - m.Height / 2f), ink, turned);
+    }
 
     void Ace(Canvas c, int suit, uint ink)
     {

@@ -5,17 +5,20 @@ namespace Paciencia.Desktop.Art;
 /// <summary>
 /// The GPU copies of the painted pictures, by texture name. Cards and cloth are seen small and at
 /// a slant, so they get mipmaps and trilinear filtering; the cloth repeats. The mipmaps are made
-/// on the CPU by <see cref="Prepare"/>, which any thread may run: made by the GL driver on the
-/// window's thread they cost a third of a second with software GL, during which the splash froze.
+/// in memory beforehand and the pictures go up one per frame, so the window never stalls on
+/// them (software GL takes half a second to make the atlas's mipmaps itself).
 /// </summary>
 public sealed unsafe class TextureBank : IDisposable
 {
     readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
-    /// <summary>True once the pictures are on the GPU.</summary>
-    public bool Ready => _textures.Count > 0;
+    /// <summary>A picture ready to upload: its pixels followed by each smaller mipmap level.</summary>
+    public sealed record Prepared(string Name, int Width, int Height, int Levels, byte[] Data);
 
-    /// <summary>The texture with the name, if there is one.</summary>
+    /// <summary>Counts the uploads, so a picture that arrives shows in the next frame.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The texture with the name, if it is up.</summary>
     public bool TryGet(string? name, out Texture2D texture)
     {
         if (name != null && _textures.TryGetValue(name, out texture)) return true;
@@ -23,41 +26,56 @@ public sealed unsafe class TextureBank : IDisposable
         return false;
     }
 
-    /// <summary>A picture ready to upload: its pixels, with their mipmap levels when it is seen small.</summary>
-    public readonly record struct Prepared(string Name, Image Image);
+    /// <summary>Makes the mipmap chains of the pictures (no GL; any thread).</summary>
+    public static List<Prepared> Prepare(IReadOnlyDictionary<string, Canvas> art) =>
+        art.Select(kv => Chain(kv.Key, kv.Value, kv.Key != "vignette")).ToList();
 
-    // Everything but the screen-sized vignette is seen small.
-    static bool SeenSmall(string name) => name != "vignette";
-
-    /// <summary>Turns the pictures into images with their mipmaps; CPU work only, for any thread.</summary>
-    public static IReadOnlyList<Prepared> Prepare(IReadOnlyDictionary<string, Canvas> art)
+    static Prepared Chain(string name, Canvas c, bool mipmapped)
     {
-        var ready = new List<Prepared>(art.Count);
-        foreach (var (name, canvas) in art)
+        var levels = new List<byte[]> { c.Pixels };
+        int w = c.Width, h = c.Height;
+        while (mipmapped && (w > 1 || h > 1))
         {
-            var image = ToImage(canvas);
-            if (SeenSmall(name)) Raylib.ImageMipmaps(ref image);
-            ready.Add(new Prepared(name, image));
+            var (src, sw, sh) = (levels[^1], w, h);
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            var dst = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1), y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                    for (int k = 0; k < 4; k++)
+                        dst[(y * w + x) * 4 + k] = (byte)((src[(y0 * sw + x0) * 4 + k] + src[(y0 * sw + x1) * 4 + k] + src[(y1 * sw + x0) * 4 + k] + src[(y1 * sw + x1) * 4 + k] + 2) / 4);
+                }
+            levels.Add(dst);
         }
-        return ready;
+        var data = new byte[levels.Sum(l => l.Length)];
+        int at = 0;
+        foreach (var l in levels) { l.CopyTo(data, at); at += l.Length; }
+        return new Prepared(name, c.Width, c.Height, levels.Count, data);
     }
 
-    /// <summary>Uploads every picture (needs the window's GL context).</summary>
-    public void Upload(IReadOnlyDictionary<string, Canvas> art) => Upload(Prepare(art));
-
-    /// <summary>Uploads prepared pictures and frees their images (needs the window's GL context).</summary>
-    public void Upload(IReadOnlyList<Prepared> ready)
+    /// <summary>Uploads one prepared picture (needs the window's GL context).</summary>
+    public void Upload(Prepared p)
     {
-        foreach (var (name, image) in ready)
+        if (_textures.Remove(p.Name, out var old)) Raylib.UnloadTexture(old);
+        var image = new Image
         {
-            if (_textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            if (SeenSmall(name)) Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, name.StartsWith("cloth", StringComparison.Ordinal) ? TextureWrap.Repeat : TextureWrap.Clamp);
-            _textures[name] = tex;
-        }
+            Width = p.Width, Height = p.Height, Mipmaps = p.Levels, Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc((uint)p.Data.Length),
+        };
+        new ReadOnlySpan<byte>(p.Data).CopyTo(new Span<byte>(image.Data, p.Data.Length));
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, p.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, p.Name.StartsWith("cloth", StringComparison.Ordinal) ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[p.Name] = tex;
+        Version++;
+    }
+
+    /// <summary>Prepares and uploads every picture at once (tests and tools).</summary>
+    public void Upload(IReadOnlyDictionary<string, Canvas> art)
+    {
+        foreach (var p in Prepare(art)) Upload(p);
     }
 
     /// <summary>A Raylib image holding a copy of the canvas (the caller unloads it).</summary>

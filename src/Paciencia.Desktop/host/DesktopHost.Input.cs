@@ -8,32 +8,50 @@ namespace Paciencia.Desktop.Host;
 public sealed partial class DesktopHost
 {
     Vector2 _lastPointer = new(float.NaN);
-    bool _lastHeld;
-    // The window's state as last seen: a change may have uncovered or restored it, so it is redrawn.
-    (bool Focused, bool Minimized, bool CursorIn) _lastWindow;
+    bool _lastHeld, _focused;
 
-    // Feeds this frame's input to the engine; true when the player did anything.
-    bool FeedInput(Engine engine)
+    // Feeds this frame's input to the engine; true when the player did anything. A pointer that
+    // only moves wakes the loop but draws nothing by itself: what it changes (a hover, a drag)
+    // shows in the picture's fingerprints.
+    bool FeedInput(Engine engine, out bool redraw)
     {
         var input = engine.Input;
         var p = Raylib.GetMousePosition();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Pointer = p;
         input.PointerHeld = held;
-        var window = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsCursorOnScreen());
-        bool active = p != _lastPointer || held != _lastHeld || Raylib.IsWindowResized() || window != _lastWindow;
-        _lastWindow = window;
+        // Coming back into focus or being resized may have spoilt what the window shows.
+        bool focused = Raylib.IsWindowFocused();
+        redraw = held != _lastHeld || focused != _focused || Raylib.IsWindowResized();
+        bool active = redraw || p != _lastPointer;
+        _focused = focused;
         _lastPointer = p;
         _lastHeld = held;
 
+        // Keys come from Raylib's queue of presses, which keeps a press even when its release
+        // arrived before the poll; a modifier counts if held now or pressed just before.
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        void Key(bool pressed, string name) { if (pressed) { input.PressKey(name); active = true; } }
-        Key(Raylib.IsKeyPressed(KeyboardKey.Escape), "escape");
-        Key(!ctrl && Raylib.IsKeyPressed(KeyboardKey.A), "a");
-        Key(ctrl && Raylib.IsKeyPressed(KeyboardKey.Z), "undo");
-        Key(Raylib.IsKeyPressed(KeyboardKey.F2) || (ctrl && Raylib.IsKeyPressed(KeyboardKey.N)), "new_game");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) { Raylib.ToggleBorderlessWindowed(); active = true; }
-        return active;
+        bool keys = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) { ctrl = true; continue; }
+            string? name = KeyName(key, ctrl);
+            if (name != null) { input.PressKey(name); keys = true; }
+            else if (key == KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); keys = true; }
+        }
+        redraw |= keys;
+        return active || keys;
     }
+
+    /// <summary>The game's name for a key press (with or without Ctrl/Cmd held), or null for keys the game does not take.</summary>
+    public static string? KeyName(KeyboardKey key, bool ctrl) => (key, ctrl) switch
+    {
+        (KeyboardKey.Escape, _) => "escape",
+        (KeyboardKey.A, false) => "a",
+        (KeyboardKey.Z, true) => "undo",
+        (KeyboardKey.F2, _) or (KeyboardKey.N, true) => "new_game",
+        _ => null,
+    };
 }

@@ -22,6 +22,7 @@ public sealed partial class DesktopHost
 
     bool OpenWindow()
     {
+        if (!Display.Available()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "Paciencia");

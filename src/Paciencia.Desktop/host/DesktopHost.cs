@@ -16,55 +16,60 @@ namespace Paciencia.Desktop.Host;
 public sealed partial class DesktopHost(HostArgs args)
 {
     readonly HashSet<string> _reported = new();
+    readonly DateTime _started = Process.GetCurrentProcess().StartTime;
+    Task<List<TextureBank.Prepared>>? _art;
+    readonly Queue<TextureBank.Prepared> _uploads = new();
+    bool _firstFrameLogged;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
     public int Run()
     {
-        var started = Process.GetCurrentProcess().StartTime;
         StartupTrace.Mark("host");
         var fontFiles = Task.Run(() => (Regular: FontFinder.Find(bold: false), Bold: FontFinder.Find(bold: true)));
-        if (!OpenWindow()) { Log("window: cannot open a window (is there a display?)"); return 1; }
+        if (!OpenWindow()) { Log("window: no display to open a window on (no X server at DISPLAY, no WAYLAND_DISPLAY); --headless runs without one"); return 1; }
         StartupTrace.Mark("window open");
+        _art = Task.Run(() => PaintArt(fontFiles.Result.Bold));
 
-        var art = Task.Run(() =>
-        {
-            var sw = Stopwatch.StartNew();
-            IGlyphSource glyphs = FontGlyphs.Load(fontFiles.Result.Bold) ?? (IGlyphSource)new StrokeGlyphs();
-            var painted = TextureBank.Prepare(ArtSet.Paint(glyphs));
-            return (painted, sw.ElapsedMilliseconds);
-        });
-
-        using var audio = RaylibAudio.Open(Log);
-        var store = new JsonFileStore(args.SettingsPath, Log);
+        var audio = RaylibAudio.Open(Log);
         var app = new DesktopApp(Log);
-        var engine = GameSetup.CreateEngine(store, audio, app, new SystemRandomSource());
+        var engine = GameSetup.CreateEngine(new JsonFileStore(args.SettingsPath, Log), audio, app, new SystemRandomSource());
         engine.LogSink = Log;
-        using var textures = new TextureBank();
-        using var fonts = new UiFonts(fontFiles.Result.Regular, fontFiles.Result.Bold);
+        var textures = new TextureBank();
+        var fonts = new UiFonts(fontFiles.Result.Regular, fontFiles.Result.Bold);
         if (!fonts.HasSystemFont) Log("fonts: no system font found; using Raylib's own");
-        using var frame = new FrameRenderer(textures, fonts);
+        var frame = new FrameRenderer(textures, fonts);
+        try
+        {
+            engine.Screen.Width = Raylib.GetScreenWidth();
+            engine.Screen.Height = Raylib.GetScreenHeight();
+            Guard("loading the first scene", engine, static e => e.LoadSceneNow(0));
+            Loop(engine, app, frame, textures);
+        }
+        finally
+        {
+            // GPU things go while the window, and so its GL context, still exists.
+            frame.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    void Loop(Engine engine, DesktopApp app, FrameRenderer frame, TextureBank textures)
+    {
         var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-
-        engine.Screen.Width = Raylib.GetScreenWidth();
-        engine.Screen.Height = Raylib.GetScreenHeight();
-        Guard("loading the first scene", engine, static e => e.LoadSceneNow(0));
-
         double last = pacer.Now;
-        bool first = true;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
             pacer.BeginFrame();
-            bool active = FeedInput(engine);
+            bool active = FeedInput(engine, out bool redraw);
             if (!pacer.GameFrameDue(active, WakeIn(engine))) { Raylib.PollInputEvents(); pacer.Wait(WakeIn(engine)); continue; }
             double now = pacer.Now;
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
-
-            if (!textures.Ready && art.IsCompleted)
-            {
-                if (art.IsCompletedSuccessfully) { textures.Upload(art.Result.painted); StartupTrace.Mark("art ready"); Log($"art: painted in {art.Result.ElapsedMilliseconds} ms, ready {(DateTime.Now - started).TotalMilliseconds:0} ms after start"); }
-                else { Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message})"); art = Task.FromResult((painted: (IReadOnlyList<TextureBank.Prepared>)[], 0L)); }
-            }
+            UploadArtWhenPainted(textures);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.Screen.Width = w;
@@ -76,26 +81,50 @@ public sealed partial class DesktopHost(HostArgs args)
             var scene = engine.Scene;
             if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = Raylib.GetMousePosition();
-            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | active | app.ScreenshotPending;
+            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl);
-            if (pacer.ShouldDraw(changed))
+            if (!Raylib.IsWindowMinimized() && pacer.ShouldDraw(changed))
             {
                 Raylib.BeginDrawing();
                 Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
                 Raylib.EndDrawing();
-                if (first) { first = false; Log($"window: first frame {(DateTime.Now - started).TotalMilliseconds:0} ms after start"); }
+                if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
                 TraceStartup(scene);
             }
             else Raylib.PollInputEvents();
             pacer.Wait(WakeIn(engine));
         }
-
-        Raylib.CloseWindow();
-        return 0;
     }
 
-    void Log(string line) => Console.Error.WriteLine(line);
+    static List<TextureBank.Prepared> PaintArt(string? boldFont)
+    {
+        var sw = Stopwatch.StartNew();
+        IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
+        var art = TextureBank.Prepare(ArtSet.Paint(glyphs));
+        Log($"art: painted in {sw.ElapsedMilliseconds} ms");
+        return art;
+    }
+
+    // One picture a frame, so no frame waits long on the GPU.
+    void UploadArtWhenPainted(TextureBank textures)
+    {
+        if (_art is { IsCompleted: true } art)
+        {
+            _art = null;
+            if (art.IsCompletedSuccessfully) foreach (var p in art.Result) _uploads.Enqueue(p);
+            else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+        }
+        if (_uploads.TryDequeue(out var next))
+        {
+            textures.Upload(next);
+            if (_uploads.Count == 0) { Log($"art: on the GPU {SinceStart()} ms after start"); StartupTrace.Mark("art ready"); }
+        }
+    }
+
+    long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;
+
+    static void Log(string line) => Console.Error.WriteLine(line);
 
     // Seconds of game time until the next timed sequence is due (game time runs with the wall clock).
     static double WakeIn(Engine engine) => engine.NextWakeTime - engine.Time.Now;
@@ -103,7 +132,7 @@ public sealed partial class DesktopHost(HostArgs args)
     static void TraceStartup(Scene? scene)
     {
         if (scene == null) return;
-        StartupTrace.Mark(scene.Name == "splash" ? "first frame (splash)" : "first frame (" + scene.Name + ")");
+        StartupTrace.Mark($"first frame ({scene.Name})");
         if (scene.Find("panel_home") is { Active: true }) StartupTrace.Mark("home screen");
     }
 

@@ -16,7 +16,7 @@ static class Stillness
     {
         var h = new HashCode();
         var cam = scene.MainCamera;
-        if (cam != null) { Pose(ref h, cam.Node); h.Add(Q(cam.FieldOfView)); }
+        if (cam != null) { Pose(ref h, cam.Node); h.Add(Q(cam.FieldOfView)); h.Add(Q(cam.LensShiftY)); }
         foreach (var root in scene.Roots) Walk(root, ref h);
         return h.ToHashCode();
     }

@@ -29,6 +29,7 @@ sealed class TableRenderer(TextureBank textures)
         var (near, far) = ClipPlanes(cam);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
+        ToRaylib.ShiftLens(cam, near, far);
         Rlgl.DisableBackfaceCulling();
 
         foreach (var (n, m, r) in _cloths) _decals.Cloth(n, m, r);

@@ -23,6 +23,26 @@ public static class ToRaylib
         return new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
     }
 
+    /// <summary>
+    /// Replaces the projection of the 3D mode just begun by the same frustum shifted vertically by
+    /// the camera's lens shift, so the picture matches the engine's own screen conversions.
+    /// </summary>
+    public static void ShiftLens(Platform.Camera cam, double near, double far)
+    {
+        float shift = cam.LensShiftY;
+        if (shift == 0 || !float.IsFinite(shift)) return;
+        int w = Rlgl.GetFramebufferWidth(), h = Rlgl.GetFramebufferHeight();
+        if (w <= 0 || h <= 0) return;
+        float fov = float.IsFinite(cam.FieldOfView) ? Math.Clamp(cam.FieldOfView, 1f, 170f) : 60f;
+        double top = near * Math.Tan(fov * 0.5 * Math.PI / 180.0);
+        double right = top * w / h;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-right, right, -top * (1 + shift), top * (1 - shift), near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
     /// <summary>An engine colour (0xRRGGBBAA) as a Raylib colour.</summary>
     public static Color Color(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 

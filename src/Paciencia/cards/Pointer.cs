@@ -13,6 +13,13 @@ public partial class click
     /// </summary>
     internal bool levantada;
 
+    /// <summary>
+    /// Set when this press itself closed input (a draw-one draw), so that its release opens it
+    /// again. A release never opens input that a deal, draw or recycle closed: it would let the
+    /// player draw or drag in the middle of them.
+    /// </summary>
+    internal bool cerro_entrada;
+
     /// <summary>The card's box collider.</summary>
     internal BoxCollider collider => Node.Get<BoxCollider>()!;
 
@@ -21,7 +28,10 @@ public partial class click
 
     public virtual partial void presiona()
     {
+        cerro_entrada = false;
         if (!principal.puedo_click) return;
+        // An undo replay or the automatic finish is moving cards and writing the history.
+        if (pr.cartas_bloqueadas) return;
         var cam = Scene.MainCamera;
         if (arrastrable(tipo) && cam != null)
         {
@@ -34,7 +44,11 @@ public partial class click
             set_altura(20);
             levantada = true;
         }
-        if (tipo == 0) StartSequence(hit());
+        if (tipo == 0)
+        {
+            StartSequence(hit());
+            cerro_entrada = !principal.puedo_click;
+        }
         if (levantada && (tipo == 5 || tipo == 3) && num_debajo != -1)
         {
             var d = pr.card(num_debajo);
@@ -76,7 +90,8 @@ public partial class click
             set_altura(0.01f);
             suelta();
         }
-        if (!principal.triple) principal.puedo_click = true;
+        if (!principal.triple && cerro_entrada) principal.puedo_click = true;
+        cerro_entrada = false;
     }
 
     public virtual void arrastra(Vector3 pos)

@@ -1,12 +1,134 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Paciencia.Platform;
 
 namespace Paciencia;
 
 // The automatic finish, the win and the final sequence.
 public partial class principal
 {
-    public virtual void activoautocompleta() { }
-    public virtual void autocompleta() { }
-    public virtual IEnumerator autocompleta2() { yield break; }
-    public virtual IEnumerator secuenciafinal() { yield break; }
+    /// <summary>True while the automatic finish carries cards home and closes the game.</summary>
+    internal bool terminando;
+
+    public virtual void activoautocompleta()
+    {
+        if (autocompletando) return;
+        button_auto.Show();
+        autocompletando = true;
+    }
+
+    public virtual void autocompleta()
+    {
+        // Not while another sequence is moving cards or building a step: the button stays for later.
+        if (terminando || pausa_undo || robando || deshaciendo) return;
+        button_auto.Hide();
+        StartSequence(autocompleta2());
+    }
+
+    public virtual IEnumerator autocompleta2()
+    {
+        if (terminando) yield break;
+        terminando = true;
+        // A new deal takes the table; the finish then stops and leaves the new game alone.
+        var juego = history;
+        for (int pasada = 0; pasada < 52; pasada++)
+        {
+            for (int j = 0; j < 52; j++)
+            {
+                var c = card(j);
+                if (c.tipo != 3) continue;
+                for (int k = 8; k < 12; k++)
+                {
+                    var s = slot(k);
+                    if (!s.accepts(c)) continue;
+                    // Recorded in the card's own step, so that an undo puts the foundation back too.
+                    graba_base(k);
+                    if (s.ap == -1) s.ap = c.ap;
+                    s.mazoy += 0.05f;
+                    var w = bordes[k].Position;
+                    c.sube(new Vector3(w.X, w.Y + s.mazoy, w.Z));
+                    s.an += 1;
+                    // The card now lies on that foundation, as after a drop there.
+                    c.borde = k;
+                    yield return Wait.Seconds(0.1f);
+                    if (otra_partida(juego)) { terminando = false; yield break; }
+                    break;
+                }
+            }
+        }
+
+        StartSequence(secuenciafinal());
+        juego_iniciado = false;
+        elfin = true;
+        segu -= 1;
+        int t = minu * 60 + segu;
+        total += puntos;
+        bool nuevo = tiempo >= t || tiempo == -1;
+        if (nuevo) store.SetInt("tiempo", t);
+        store.SetInt("puntos", puntos);
+        store.SetInt("total", total);
+        games_won += 1;
+        total_moves += moves;
+        total_time += t;
+        store.SetInt("games_won", games_won);
+        store.SetInt("total_moves", total_moves);
+        store.SetInt("total_time", total_time);
+        set_text(texto_final, texto_resultados(t, nuevo));
+        if (nuevo) tiempo = t;
+        if (puntuacion == 3) store.SetInt("puntos_vegas", puntos_vegas);
+        moves = 0;
+        minu = 0;
+        segu = 0;
+
+        yield return Wait.Frame;
+        if (otra_partida(juego)) { terminando = false; yield break; }
+        if (brate >= 0)
+        {
+            brate += 1;
+            store.SetInt("rate", brate);
+        }
+        suena(7);
+        panel_final.Show();
+        play_clip(panel_final, "UI_escala", 1, 0);
+        terminando = false;
+    }
+
+    /// <summary>The results text of a won game of t seconds; reads the old best from <c>tiempo</c>.</summary>
+    internal string texto_resultados(int t, bool nuevo)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string texto;
+        if (nuevo && tiempo < 1)
+            texto = "New Best: <color=yellow>" + tiempo_texto(t) + "</color>   Old Best: <color=yellow> - </color>\n";
+        else if (nuevo)
+            texto = "New Best: <color=yellow>" + tiempo_texto(t) + "</color>   Old Best: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
+        else
+            texto = "Time: <color=yellow>" + tiempo_texto(t) + "</color>   Best Time: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
+        texto += "Moves:  <color=yellow>" + moves.ToString(inv) + "</color>";
+        if (puntuacion == 1)
+            texto += "   Score: <color=yellow>" + puntos.ToString(inv) + "</color>\nTotal: <color=yellow>" + total.ToString(inv) + "</color>";
+        else if (puntuacion == 2 || puntuacion == 3)
+            texto += "   Score: <color=yellow>$" + puntos_vegas.ToString(inv) + "</color>";
+        return texto;
+    }
+
+    public virtual IEnumerator secuenciafinal()
+    {
+        yield return Wait.Frame;
+        var cam = anim(base_camara);
+        var clip = cam["cam_final"];
+        clip.NormalizedTime = 1;
+        clip.Speed = -1;
+        cam.Play("cam_final");
+        clip.Speed = 0.2f;
+        cam.Play("cam_final");
+        for (int i = 51; i >= 0; i--)
+        {
+            int k = Array.FindIndex(barajas, h => h.FirstChild.Get<click>()!.valor == i);
+            // From its start, so that every win celebrates, not only the first.
+            if (k >= 0 && !iniciando && !juego_iniciado) play_clip(barajas[k].FirstChild, "final3", 1, 0);
+            yield return Wait.Seconds(0.1f);
+        }
+    }
 }

@@ -21,6 +21,7 @@ public sealed class HeadlessHost
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
         Engine.LoadSceneNow(splash ? 0 : 1);
+        WatchScene();
     }
 
     /// <summary>The engine.</summary>
@@ -31,6 +32,8 @@ public sealed class HeadlessHost
     public RecordingAudio Audio { get; }
     /// <summary>What the game asked of the app.</summary>
     public RecordingApp App { get; }
+    /// <summary>Names of the messages sent to the advert and consent node "GDPR", in order.</summary>
+    public List<string> Messages { get; } = new();
     /// <summary>Simulated seconds per frame.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
     /// <summary>The loaded scene.</summary>
@@ -50,7 +53,18 @@ public sealed class HeadlessHost
         {
             if (App.QuitRequested) return;
             Engine.Frame(FrameTime);
+            WatchScene();
         }
+    }
+
+    Scene? _watched;
+
+    // A scene loads at the end of a frame; the recorder joins its "GDPR" node before the next one.
+    void WatchScene()
+    {
+        if (Engine.Scene == _watched) return;
+        _watched = Engine.Scene;
+        _watched?.Find("GDPR")?.AddComponent(new MessageRecorder(Messages));
     }
 
     /// <summary>Runs frames for about the given seconds of game time.</summary>

@@ -38,6 +38,7 @@ public static partial class GameScene
         camNode.LocalRotation = rest;
         camNode.AddComponent(new Camera { FieldOfView = TableLayout.FieldOfView, Near = 1f, Far = 1500f });
         camNode.AddComponent(new AudioSource());
+        camNode.AddComponent(new encuadre());
         p.base_camara = baseCam;
         p.trapo = trapo;
 

@@ -28,6 +28,7 @@ public partial class sborde : Component
     {
         if (!base_cartas) return;
         var pr = (mainc ??= Scene.Find("Main Camera"))?.Get<principal>();
-        if (pr != null) StartSequence(pr.repone());
+        // Not while an undo replay or the automatic finish is moving cards.
+        if (pr != null && !pr.cartas_bloqueadas) StartSequence(pr.repone());
     }
 }

@@ -169,6 +169,27 @@ public class PointerTests
         Assert.True(p.glide(24).soltado);
         Assert.Equal(p.glide(24).punto, p.barajas[24].Position);
         Assert.Equal(0.01f, Height(p, 24));
+        // Whoever closed input opens it again; the release does not.
+        Assert.False(principal.puedo_click);
+    }
+
+    [Fact]
+    public void A_release_during_a_new_deal_does_not_open_input_in_draw_one()
+    {
+        var host = Game.Dealt();
+        var p = host.P;
+        p.daleplay3();
+        // While the cards gather and deal, presses and releases on the stock change nothing.
+        for (int i = 0; i < 20; i++)
+        {
+            var at = host.ScreenOf(p.bordes[7].Position);
+            host.Down(at.X, at.Y);
+            host.Up();
+            Assert.False(principal.puedo_click);
+        }
+        Game.SettleDeal(host);
         Assert.True(principal.puedo_click);
+        Assert.Equal(24, p.Cards().Count(c => c.tipo == 0));
+        Assert.Empty(p.history);
     }
 }

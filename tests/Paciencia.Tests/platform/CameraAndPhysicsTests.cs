@@ -9,15 +9,16 @@ public class CameraAndPhysicsTests
     static readonly Quaternion Down = MathX.Euler(90, 180, 0);
 
     [Theory]
-    [InlineData(0, 0, 0)]
-    [InlineData(20, 0, -25)]
-    [InlineData(-30, 5, 40)]
-    public void World_to_screen_and_back_round_trips(float x, float y, float z)
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(20, 0, -25, 0)]
+    [InlineData(-30, 5, 40, 0)]
+    [InlineData(-30, 5, 40, 0.4f)]
+    public void World_to_screen_and_back_round_trips(float x, float y, float z, float shift)
     {
         var cam = new Vector3(0, 265, 2);
         var w = new Vector3(x, y, z);
-        var s = Camera.WorldToScreen(w, cam, Down, Screen, 34.5f);
-        var back = Camera.ScreenToWorld(s, cam, Down, Screen, 34.5f);
+        var s = Camera.WorldToScreen(w, cam, Down, Screen, 34.5f, shift);
+        var back = Camera.ScreenToWorld(s, cam, Down, Screen, 34.5f, shift);
         Assert.True(Vector3.Distance(w, back) < 1e-2f, $"{w} -> {s} -> {back}");
     }
 
@@ -31,6 +32,8 @@ public class CameraAndPhysicsTests
         Assert.Equal(100, centre.Z, 3);
         Assert.True(Camera.WorldToScreen(new Vector3(10, 0, 0), cam, Down, Screen, 40).X < centre.X);
         Assert.True(Camera.WorldToScreen(new Vector3(0, 0, 10), cam, Down, Screen, 40).Y > centre.Y);
+        // A lens shift of 0.5 moves the picture up by a quarter of the screen.
+        Assert.Equal(240, Camera.WorldToScreen(Vector3.Zero, cam, Down, Screen, 40, 0.5f).Y, 2);
     }
 
     [Theory]

@@ -1,0 +1,62 @@
+using Paciencia.Desktop.Art;
+using Paciencia.Scenes;
+
+namespace Paciencia.Tests.Desktop;
+
+public sealed class FaceArtTests
+{
+    static readonly Lazy<IReadOnlyDictionary<string, Canvas>> Art = new(() => ArtSet.Paint(new StrokeGlyphs()));
+
+    // The top fifth of face v: all a column shows of a covered card.
+    static uint[] TopStrip(int v)
+    {
+        var atlas = Art.Value["faces"];
+        int left = v % FaceAtlas.Columns * FaceArt.Width, top = v / FaceAtlas.Columns * FaceArt.Height;
+        var strip = new uint[FaceArt.Width * FaceArt.Height / 5];
+        for (int y = 0; y < FaceArt.Height / 5; y++)
+            for (int x = 0; x < FaceArt.Width; x++) strip[y * FaceArt.Width + x] = atlas.Get(left + x, top + y);
+        return strip;
+    }
+
+    static bool IsRed(uint c) => (c >> 24) > 150 && (c >> 16 & 0xFF) < 90 && (c >> 8 & 0xFF) < 90;
+    static bool IsDark(uint c) => (c >> 24) < 70 && (c >> 16 & 0xFF) < 70 && (c >> 8 & 0xFF) < 70;
+
+    [Fact]
+    public void The_top_strip_alone_tells_every_card_apart()
+    {
+        var strips = Enumerable.Range(0, 52).Select(TopStrip).ToList();
+        for (int a = 0; a < 52; a++)
+            for (int b = a + 1; b < 52; b++)
+                Assert.False(strips[a].AsSpan().SequenceEqual(strips[b]), $"faces {a} and {b} share their top strip");
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(25, true)]
+    [InlineData(26, false)]
+    [InlineData(51, false)]
+    public void Hearts_and_diamonds_are_red_clubs_and_spades_black(int face, bool red)
+    {
+        var strip = TopStrip(face);
+        Assert.Equal(red, strip.Count(IsRed) > 200);
+        Assert.Equal(!red, strip.Count(IsDark) > 200);
+    }
+
+    [Fact]
+    public void Every_texture_the_scene_names_is_painted_at_its_size()
+    {
+        foreach (var name in new[] { "faces", "back0", "back1", "cloth0", "cloth1" }) Assert.True(Art.Value.ContainsKey(name), name);
+        Assert.Equal(FaceAtlas.Columns * FaceArt.Width, Art.Value["faces"].Width);
+        Assert.Equal(FaceAtlas.Rows * FaceArt.Height, Art.Value["faces"].Height);
+    }
+
+    [Fact]
+    public void The_cloth_tiles_without_a_seam()
+    {
+        var cloth = Art.Value["cloth0"];
+        int n = cloth.Width;
+        // The step across the wrap is no bigger than steps inside the tile.
+        double Step(int x0, int x1) => Enumerable.Range(0, n).Average(y => Math.Abs((int)(cloth.Get(x0, y) >> 16 & 0xFF) - (int)(cloth.Get(x1, y) >> 16 & 0xFF)));
+        Assert.True(Step(n - 1, 0) < Step(n / 2, n / 2 + 1) * 1.6 + 1);
+    }
+}
