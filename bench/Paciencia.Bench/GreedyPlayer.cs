@@ -18,14 +18,24 @@ internal sealed class GreedyPlayer(HeadlessHost host, InputTape tape)
 
     public bool Won => Enumerable.Range(0, 52).All(n => p.card(n).tipo == 4);
 
-    public void Play(int maxActions = 2000)
+    /// <summary>True when the game offers to finish itself (every card is face up).</summary>
+    public bool FinishOffered => p.button_auto.Active;
+
+    /// <summary>Plays until the game is won, or stuck; with <paramref name="untilOffered"/>, until the game offers to finish itself.</summary>
+    public void Play(int maxActions = 2000, bool untilOffered = false)
     {
         int stale = 0;
         int progress = Progress();
         for (int a = 0; a < maxActions && !Won; a++)
         {
             Settle();
-            if (ToFoundation() || RunOntoColumn() || WasteOntoColumn()) { Moves++; continue; }
+            if (untilOffered && FinishOffered) return;
+            // Playing for the offer, cards go home only when that uncovers one, or when stuck:
+            // so that the automatic finish has most of the deck to carry.
+            bool moved = untilOffered
+                ? RunOntoColumn() || WasteOntoColumn() || ToFoundation(sparing: stale == 0)
+                : ToFoundation() || RunOntoColumn() || WasteOntoColumn();
+            if (moved) { Moves++; continue; }
             if (Stock().Any()) TapCard(Stock().Min());
             else if (Waste().Any())
             {
@@ -57,11 +67,16 @@ internal sealed class GreedyPlayer(HeadlessHost host, InputTape tape)
         return click.alternate(t.valor, c.valor) && t.an - c.an == 1;
     }
 
-    bool ToFoundation()
+    bool ToFoundation(bool sparing = false)
     {
         foreach (var n in WasteTop().Concat(ColumnTops()))
+        {
+            var c = p.card(n);
+            // Sparing: waste cards and aces may go, and column tops that uncover a face-down card.
+            if (sparing && c.tipo == 3 && c.an != 0 && !(c.num_arriba != -1 && p.card(c.num_arriba).tipo == 2)) continue;
             for (int k = 8; k < 12; k++)
-                if (p.slot(k).accepts(p.card(n))) { TapCard(n); return true; }
+                if (p.slot(k).accepts(c)) { TapCard(n); return true; }
+        }
         return false;
     }
 

@@ -19,7 +19,12 @@ internal sealed class InputTape
 
     public void Frames(HeadlessHost h, int n) { if (n <= 0) return; Note(n); h.Frames(n); }
     /// <summary>Notes frames that were run already.</summary>
-    public void Note(int n) { if (n > 0) _events.Add(new(Kind.Frames, default, n)); }
+    public void Note(int n)
+    {
+        if (n <= 0) return;
+        if (_events.Count > 0 && _events[^1].Kind == Kind.Frames) _events[^1] = _events[^1] with { Frames = _events[^1].Frames + n };
+        else _events.Add(new(Kind.Frames, default, n));
+    }
     public void Down(HeadlessHost h, Vector2 at) { _events.Add(new(Kind.Down, at, 1)); h.Down(at.X, at.Y); }
     public void Move(HeadlessHost h, Vector2 at) { _events.Add(new(Kind.Move, at, 1)); h.Move(at.X, at.Y); }
     public void Up(HeadlessHost h) { _events.Add(new(Kind.Up, default, 1)); h.Up(); }
