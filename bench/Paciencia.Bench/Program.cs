@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Paciencia.Headless;
 
@@ -12,5 +14,9 @@ if (args is ["where", var name, var w, var h])
     return 0;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Fewer iterations than BenchmarkDotNet's own default, which runs the frame benchmarks to a
+// hundred iterations each: the whole set takes some ten minutes. A --job on the command line
+// (--job short while iterating) replaces this one.
+var job = Job.Default.WithWarmupCount(6).WithIterationCount(20).AsDefault();
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(job));
 return 0;

@@ -18,6 +18,7 @@ public sealed class Scene
     readonly List<Component> _fixedUpdaters = new();
     readonly List<Component> _guiHandlers = new();
     readonly List<IMotion> _motions = new();
+    readonly List<Camera> _cameras = new();
 
     internal Scene(Engine engine, string name)
     {
@@ -53,9 +54,9 @@ public sealed class Scene
     {
         get
         {
+            // Asked on every press and drag frame: look through the cameras only, not every component.
             Camera? first = null;
-            foreach (var c in _components)
-                if (c is Camera cam) { if (cam.Node.Name == "Main Camera") return cam; first ??= cam; }
+            foreach (var cam in _cameras) { if (cam.Node.Name == "Main Camera") return cam; first ??= cam; }
             return first;
         }
     }
@@ -138,6 +139,7 @@ public sealed class Scene
         if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
         if (hooks.OnGui) _guiHandlers.Add(c);
         if (c is IMotion m) _motions.Add(m);
+        if (c is Camera camera) _cameras.Add(camera);
     }
 
     internal void RunStarts()
