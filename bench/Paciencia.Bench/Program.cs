@@ -17,6 +17,7 @@ if (args is ["where", var name, var w, var h])
 // Fewer iterations than BenchmarkDotNet's own default, which runs the frame benchmarks to a
 // hundred iterations each: the whole set takes some ten minutes. A --job on the command line
 // (--job short while iterating) replaces this one.
-var job = Job.Default.WithWarmupCount(6).WithIterationCount(20).AsDefault();
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(job));
+IConfig config = DefaultConfig.Instance;
+if (!args.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.Default.WithWarmupCount(6).WithIterationCount(20));
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
 return 0;
