@@ -79,6 +79,7 @@ public class FrameBenchmarks
     {
         var h = _draw;
         Tables.KeepClockInFirstHour(h);
+        Tables.ForgetRecorded(h);
         for (int i = 0; i < 9; i++)
         {
             h.Down(_stock.X, _stock.Y);
@@ -91,6 +92,7 @@ public class FrameBenchmarks
     [Benchmark(OperationsPerInvoke = DealFrames)]
     public void Deal()
     {
+        Tables.ForgetRecorded(_deal);
         _deal.P.daleplay3();
         _deal.Frames(DealFrames);
     }

@@ -11,7 +11,7 @@ namespace Paciencia.Bench;
 [MemoryDiagnoser]
 public class RecomponeBenchmarks
 {
-    [Params(10, 1_000, 100_000)]
+    [Params(10, 1_000, 10_000, 100_000)]
     public int Steps;
 
     HeadlessHost _host = null!;

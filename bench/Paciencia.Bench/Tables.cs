@@ -30,6 +30,17 @@ internal static class Tables
         if (host.P.minu >= 59) host.P.minu = 0;
     }
 
+    /// <summary>
+    /// Empties what the headless host records (sounds played, addresses opened): a benchmark that
+    /// runs the same host millions of times would otherwise measure those lists growing.
+    /// </summary>
+    public static void ForgetRecorded(HeadlessHost host)
+    {
+        host.Audio.Played.Clear();
+        host.App.Urls.Clear();
+        host.App.Screenshots.Clear();
+    }
+
     /// <summary>Runs until the deal has ended and the column tops have turned up.</summary>
     public static void Settle(HeadlessHost host)
     {
