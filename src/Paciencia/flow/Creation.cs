@@ -65,6 +65,13 @@ public partial class principal
         toggle_opciones();
         btiempo = store.GetInt("btiempo");
 
+        lee_totales();
+        puedo_recomponer = true;
+    }
+
+    /// <summary>Loads the score, the money and the lifetime totals from the store.</summary>
+    internal void lee_totales()
+    {
         puntos = store.GetInt("puntos");
         puntos_vegas = store.GetInt("puntos_vegas");
         total = store.GetInt("total");
@@ -73,6 +80,5 @@ public partial class principal
         games_played = store.GetInt("games_played");
         total_moves = store.GetInt("total_moves");
         total_time = store.GetInt("total_time");
-        puedo_recomponer = true;
     }
 }

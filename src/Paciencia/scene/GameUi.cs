@@ -3,12 +3,19 @@ using Paciencia.Platform;
 
 namespace Paciencia.Scenes;
 
-// The screens, the in-game panel and the menu, with their controls bound to the controller.
+// The user interface of the game scene: the in-game figures, the menu and the screens, with their
+// controls bound to the controller. Sizes are reference pixels (the short screen side is 540).
 public static partial class GameScene
 {
-    const uint PanelColor = 0x0E2A1CF0;
+    const uint PanelColor = 0x0E2A1CFF;
+    const uint BackdropColor = 0x00000070;
     const uint ButtonColor = 0x2E7D4FFF;
     const uint AccentColor = 0xC9A227FF;
+    const uint DangerColor = 0x8E3B2EFF;
+    const uint SoftTextColor = 0xCFE8D6FF;
+
+    /// <summary>Width of the in-game menu, and how far its clip moves it out of sight.</summary>
+    const float MenuWidth = 300, MenuTravel = 380;
 
     static void BuildUi(Scene scene, principal p)
     {
@@ -17,58 +24,60 @@ public static partial class GameScene
         // The safe area: everything sits inside it, inset on very tall or very wide screens.
         var safe = UiKit.Rect(canvasNode, "zona_segura", UiRect.Stretch());
         safe.AddComponent(new iPhoneXFix());
+        var layout = safe.AddComponent(new AdaptiveLayout());
 
-        BuildHud(safe, p);
+        BuildHud(safe, layout, p);
         BuildMenu(safe, p);
-        BuildHome(safe, p);
-        BuildFinal(safe, p);
-        BuildOptions(safe, p);
-        BuildThemes(safe, p);
-        BuildStatistics(safe, p);
-        BuildInfo(safe, p);
-        BuildRate(safe, p);
+        BuildHome(safe, layout, p);
+        BuildFinal(safe, layout, p);
+        BuildOptions(safe, layout, p);
+        BuildThemes(safe, layout, p);
+        BuildStatistics(safe, layout, p);
+        BuildInfo(safe, layout, p);
+        BuildRate(safe, layout, p);
     }
 
-    static Node Screen(Node parent, string name, string title)
+    /// <summary>A screen: a dimmed backdrop that takes the pointer, and a card in its middle that the layout fits.</summary>
+    readonly record struct ScreenParts(Node Panel, Node Card, CardFit Fit);
+
+    static ScreenParts Screen(Node parent, AdaptiveLayout layout, string name, string title, Vector2 tall, Vector2 wide)
     {
-        var n = UiKit.Rect(parent, name, UiRect.Stretch(30, 40, 30, 40));
-        n.AddComponent(new Panel { Color = PanelColor, Radius = 18 });
+        var n = UiKit.Rect(parent, name, UiRect.Stretch());
+        n.AddComponent(new Panel { Color = BackdropColor, Radius = 0 });
         n.AddComponent(new Animation()).With(UiKit.Escala());
-        UiKit.Text(n, name + "_titulo", title, Top(0, 70, 60), 40, AccentColor, bold: true);
-        return n;
+        var card = UiKit.Rect(n, name + "_tarjeta", UiRect.At(new Vector2(0.5f, 0.5f), tall));
+        card.AddComponent(new Panel { Color = PanelColor, Radius = 18 });
+        UiKit.Text(card, name + "_titulo", title, Top(18, 64), 42, AccentColor, bold: true);
+        return new ScreenParts(n, card, layout.Add(card, tall, wide));
     }
 
-    // A rectangle of the given height whose top lies `top` reference pixels below the parent's top, full width less margins.
-    static UiRect Top(float top, float height, float margin = 24) => new()
+    /// <summary>A heading over a group of controls.</summary>
+    static Node Heading(Node parent, string name, string text, UiRect rect) =>
+        UiKit.Text(parent, name, text, rect, 27, AccentColor, TextAlign.Left, true);
+
+    // A rectangle of the given height whose top lies `top` below the parent's top, full width less margins.
+    static UiRect Top(float top, float height, float margin = 28) => new()
     {
         AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1),
         OffsetMin = new Vector2(margin, -top - height), OffsetMax = new Vector2(-margin, -top),
     };
 
-    // Like Top, measured from the bottom.
-    static UiRect Bottom(float bottom, float height, float margin = 24) => new()
+    // Column `col` of `cols` equal columns, `top` below the parent's top.
+    static UiRect Column(int col, int cols, float top, float height, float margin = 28, float gap = 28) => new()
     {
-        AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0),
-        OffsetMin = new Vector2(margin, bottom), OffsetMax = new Vector2(-margin, bottom + height),
+        AnchorMin = new Vector2((float)col / cols, 1), AnchorMax = new Vector2((float)(col + 1) / cols, 1),
+        OffsetMin = new Vector2(col == 0 ? margin : gap / 2, -top - height),
+        OffsetMax = new Vector2(col == cols - 1 ? -margin : -gap / 2, -top),
     };
 
-    static void BuildHud(Node safe, principal p)
+    // A rectangle of fixed width centred across the parent, `top` below its top.
+    static UiRect Middle(float top, float width, float height) => new()
     {
-        // Transparent: the pointer passes through to the table.
-        var hud = UiKit.Rect(safe, "panel_juego_puntos", UiRect.Stretch());
-        p.panel_juego_puntos = hud;
-        p.UI_puntos = UiKit.Text(hud, "UI_puntos", "Score: 0", Top(8, 34, 16), 24, align: TextAlign.Left, bold: true);
-        p.UI_vegas = UiKit.Text(hud, "UI_vegas", "$-52", Top(8, 34, 16), 24, align: TextAlign.Left, bold: true);
-        p.UI_tiempo = UiKit.Text(hud, "UI_tiempo", "00:00", Top(8, 34, 16), 24, align: TextAlign.Center, bold: true);
-        p.UI_moves = UiKit.Text(hud, "UI_moves", "Moves: 0", Top(8, 34, 16), 24, align: TextAlign.Right, bold: true);
-        UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, 130, 56), () => p.menu_toggle(), ButtonColor, "Menu");
-        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, 130, 56), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)");
-        p.button_auto = UiKit.Button(hud, "button_auto", "Finish", UiRect.At(new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(0, 50)),
-            () => p.autocompleta(), AccentColor, "Finish the game");
-        p.button_auto.Hide();
-    }
+        AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1),
+        OffsetMin = new Vector2(-width / 2, -top - height), OffsetMax = new Vector2(width / 2, -top),
+    };
 
-    // A fixed-size rectangle in a bottom corner (ax 0 left, 1 right; ay 0 bottom, 1 top).
+    // A fixed-size rectangle in a corner (ax 0 left, 1 right; ay 0 bottom, 1 top).
     static UiRect Corner(float ax, float ay, float w, float h, float margin = 14)
     {
         var anchor = new Vector2(ax, ay);
@@ -76,117 +85,66 @@ public static partial class GameScene
         return UiRect.At(anchor, new Vector2(w, h), centre);
     }
 
+    static void BuildHud(Node safe, AdaptiveLayout layout, principal p)
+    {
+        // Transparent: the pointer passes through to the table.
+        var hud = UiKit.Rect(safe, "panel_juego_puntos", UiRect.Stretch());
+        p.panel_juego_puntos = hud;
+        // The score and the money share one place: one of them at most is shown.
+        p.UI_puntos = UiKit.Text(hud, "UI_puntos", "Score: 0", new UiRect(), align: TextAlign.Left, bold: true);
+        p.UI_vegas = UiKit.Text(hud, "UI_vegas", "$-52", new UiRect(), align: TextAlign.Left, bold: true);
+        p.UI_tiempo = UiKit.Text(hud, "UI_tiempo", "00:00", new UiRect(), align: TextAlign.Center, bold: true);
+        p.UI_moves = UiKit.Text(hud, "UI_moves", "Moves: 0", new UiRect(), align: TextAlign.Right, bold: true);
+        UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, HudButton.X, HudButton.Y), () => p.menu_toggle(), ButtonColor);
+        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, HudButton.X, HudButton.Y), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)");
+        p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
+        p.button_auto.Hide();
+        layout.OnChange(room => ArrangeHud(p, room));
+    }
+
+    static readonly Vector2 HudButton = new(130, 58);
+
+    // Tall windows keep the figures in a row above the table, where the camera leaves room. On wide
+    // ones the table reaches the top edge, so the figures go to a status bar between Menu and Undo.
+    static void ArrangeHud(principal p, Vector2 room)
+    {
+        bool wide = room.X > room.Y;
+        float size = wide && room.X < 800 ? 22 : 25;
+        float bar = 14 + HudButton.X + 12;
+        foreach (var label in new[] { p.UI_puntos, p.UI_vegas, p.UI_tiempo, p.UI_moves })
+        {
+            label.Require<Label>().FontSize = size;
+            var r = label.Require<UiRect>();
+            var place = wide
+                ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-bar, 60) }
+                : Top(10, 34, 18);
+            r.AnchorMin = place.AnchorMin; r.AnchorMax = place.AnchorMax; r.OffsetMin = place.OffsetMin; r.OffsetMax = place.OffsetMax;
+        }
+        var auto = p.button_auto.Require<UiRect>();
+        float y = wide ? 14 + HudButton.Y + 10 + 29 : 43;
+        auto.AnchorMin = auto.AnchorMax = new Vector2(0.5f, 0);
+        auto.OffsetMin = new Vector2(-95, y - 29);
+        auto.OffsetMax = new Vector2(95, y + 29);
+    }
+
     static void BuildMenu(Node safe, principal p)
     {
+        // A drawer along the left edge; "UI_entra" slides it in and out, the node itself stays shown.
         var menu = UiKit.Rect(safe, "panel_menu", new UiRect
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1),
-            OffsetMin = new Vector2(0, 0), OffsetMax = new Vector2(300, 0),
+            OffsetMin = new Vector2(0, 0), OffsetMax = new Vector2(MenuWidth, 0),
         });
         menu.AddComponent(new Panel { Color = PanelColor, Radius = 0 });
-        menu.AddComponent(new Animation()).With(UiKit.Entra(320));
-        menu.LocalPosition = new Vector3(-320, 0, 0);
+        menu.AddComponent(new Animation()).With(UiKit.Entra(MenuTravel));
+        menu.LocalPosition = new Vector3(-MenuTravel, 0, 0);
         p.panel_menu = menu;
-        UiKit.Text(menu, "menu_titulo", "Paciencia", Top(20, 60, 16), 36, AccentColor, bold: true);
-        float y = 100;
-        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 60, 20), () => p.daleplay3(), ButtonColor, "New game (F2)"); y += 76;
-        UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 60, 20), () => p.go_opciones()); y += 76;
-        UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 60, 20), () => p.go_themes()); y += 76;
-        UiKit.Button(menu, "boton_go_statistics", "Statistics", Top(y, 60, 20), () => p.go_statistics()); y += 76;
-        UiKit.Button(menu, "boton_go_info", "About", Top(y, 60, 20), () => p.go_info());
-    }
-
-    static void BuildHome(Node safe, principal p)
-    {
-        var home = Screen(safe, "panel_home", "Paciencia");
-        p.panel_home = home;
-        UiKit.Text(home, "home_sub", "Klondike patience", Top(80, 40), 26, 0xCFE8D6FF);
-        float y = 150;
-        UiKit.Button(home, "boton_daleplay2_home", "Play", Top(y, 80, 60), () => p.daleplay2(), AccentColor, "New game (F2)", 34); y += 100;
-        UiKit.Button(home, "boton_go_opciones_home", "Options", Top(y, 60, 60), () => p.go_opciones()); y += 76;
-        UiKit.Button(home, "boton_go_themes_home", "Themes", Top(y, 60, 60), () => p.go_themes()); y += 76;
-        UiKit.Button(home, "boton_go_statistics_home", "Statistics", Top(y, 60, 60), () => p.go_statistics()); y += 76;
-        UiKit.Button(home, "boton_go_info_home", "About", Top(y, 60, 60), () => p.go_info());
-    }
-
-    static void BuildFinal(Node safe, principal p)
-    {
-        var fin = Screen(safe, "panel_final", "You won!");
-        p.panel_final = fin;
-        p.texto_final = UiKit.Text(fin, "texto_final", "", Top(90, 200), 26);
-        UiKit.Button(fin, "boton_daleplay2_final", "Play again", Bottom(30, 70, 60), () => p.daleplay2(), AccentColor, "New game (F2)", 30);
-    }
-
-    static void BuildOptions(Node safe, principal p)
-    {
-        var o = Screen(safe, "panel_opciones", "Options");
-        p.panel_opciones = o;
-        float y = 90;
-        p.t_sonido = UiKit.Toggle(o, "t_sonido", "Sound", Top(y, 44), true); y += 52;
-        p.t_time = UiKit.Toggle(o, "t_time", "Show clock and moves", Top(y, 44), false); y += 52;
-        p.t_draw = UiKit.Toggle(o, "t_draw", "Draw three cards", Top(y, 44), false); y += 52;
-        p.t_left = UiKit.Toggle(o, "t_left", "Stock on the left", Top(y, 44), true); y += 64;
-        UiKit.Text(o, "scoring_titulo", "Scoring", Top(y, 40), 28, AccentColor, TextAlign.Left, true); y += 46;
-        var scoring = new ToggleGroup();
-        p.t1_scoring = UiKit.Toggle(o, "t1_scoring", "None", Top(y, 44), true, scoring); y += 52;
-        p.t2_scoring = UiKit.Toggle(o, "t2_scoring", "Standard", Top(y, 44), false, scoring); y += 52;
-        p.t3_scoring = UiKit.Toggle(o, "t3_scoring", "Vegas", Top(y, 44), false, scoring); y += 52;
-        p.t_cumulative = UiKit.Toggle(o, "t_cumulative", "Cumulative Vegas", Top(y, 44, 60), false); y += 52;
-        p.breset = UiKit.Button(o, "breset", "Reset Vegas money", Top(y, 50, 60), () => p.reset_vegas(), ButtonColor, "", 22);
-        UiKit.Button(o, "boton_sale_opciones", "Close", Bottom(24, 60, 60), () => p.sale_opciones());
-
-        foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
-            t.Require<Toggle>().Changed += _ => p.toggle_opciones();
-        p.t_left.Require<Toggle>().Changed += _ => p.lefthanded_toggle();
-    }
-
-    static void BuildThemes(Node safe, principal p)
-    {
-        var th = Screen(safe, "panel_themes", "Themes");
-        p.panel_themes = th;
-        float y = 90;
-        UiKit.Text(th, "backs_titulo", "Card back", Top(y, 40), 28, AccentColor, TextAlign.Left, true); y += 46;
-        var backs = new ToggleGroup();
-        p.t1_baraja = UiKit.Toggle(th, "t1_baraja", "Blue lattice", Top(y, 44), true, backs); y += 52;
-        p.t2_baraja = UiKit.Toggle(th, "t2_baraja", "Red diamonds", Top(y, 44), false, backs); y += 64;
-        UiKit.Text(th, "cloths_titulo", "Table cloth", Top(y, 40), 28, AccentColor, TextAlign.Left, true); y += 46;
-        var cloths = new ToggleGroup();
-        p.t1_fondo = UiKit.Toggle(th, "t1_fondo", "Green felt", Top(y, 44), true, cloths); y += 52;
-        p.t2_fondo = UiKit.Toggle(th, "t2_fondo", "Blue felt", Top(y, 44), false, cloths);
-        UiKit.Button(th, "boton_sale_themes", "Close", Bottom(24, 60, 60), () => p.sale_themes());
-
-        // A group's change fires on both toggles; apply once, on the one turned on.
-        p.t1_baraja.Require<Toggle>().Changed += on => { if (on) p.toggle_baraja(); };
-        p.t2_baraja.Require<Toggle>().Changed += on => { if (on) p.toggle_baraja(); };
-        p.t1_fondo.Require<Toggle>().Changed += on => { if (on) p.toggle_fondo(); };
-        p.t2_fondo.Require<Toggle>().Changed += on => { if (on) p.toggle_fondo(); };
-    }
-
-    static void BuildStatistics(Node safe, principal p)
-    {
-        var st = Screen(safe, "panel_statistics", "Statistics");
-        p.panel_statistics = st;
-        p.texto_statistics = UiKit.Text(st, "texto_statistics", "", Top(90, 330), 26, align: TextAlign.Left);
-        UiKit.Button(st, "boton_reset_statistics", "Reset", Bottom(100, 56, 60), () => p.reset_statistics(), 0x8E3B2EFF);
-        UiKit.Button(st, "boton_sale_statistics", "Close", Bottom(24, 60, 60), () => p.sale_statistics());
-    }
-
-    static void BuildInfo(Node safe, principal p)
-    {
-        var info = Screen(safe, "panel_info", "About");
-        p.panel_info = info;
-        UiKit.Text(info, "texto_info", "Build the four foundations from ace to king.\nDrag cards, or tap one to send it home.",
-            Top(90, 120), 22);
-        UiKit.Button(info, "boton_privacy", "Privacy policy", Top(230, 56, 60), () => p.privacy());
-        UiKit.Button(info, "boton_moregames", "More games", Top(300, 56, 60), () => p.moregames());
-        UiKit.Button(info, "boton_sale_info", "Close", Bottom(24, 60, 60), () => p.sale_info());
-    }
-
-    static void BuildRate(Node safe, principal p)
-    {
-        var r = Screen(safe, "panel_rate", "Enjoying Paciencia?");
-        p.panel_rate = r;
-        UiKit.Button(r, "boton_ratenow", "Rate it", Top(120, 60, 60), () => p.ratenow(), AccentColor);
-        UiKit.Button(r, "boton_ratelater", "Later", Top(196, 60, 60), () => p.ratelater());
+        UiKit.Text(menu, "menu_titulo", "Paciencia", Top(22, 60, 20), 38, AccentColor, bold: true);
+        float y = 104;
+        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 64, 22), () => p.daleplay3(), AccentColor, "New game (F2)"); y += 90;
+        UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 58, 22), () => p.go_opciones()); y += 70;
+        UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 58, 22), () => p.go_themes()); y += 70;
+        UiKit.Button(menu, "boton_go_statistics", "Statistics", Top(y, 58, 22), () => p.go_statistics()); y += 70;
+        UiKit.Button(menu, "boton_go_info", "Help", Top(y, 58, 22), () => p.go_info());
     }
 }

@@ -55,15 +55,8 @@ public partial class principal
         store.SetInt("total_moves", 0);
         store.SetInt("total_time", 0);
 
-        puntos = store.GetInt("puntos");
-        puntos_vegas = store.GetInt("puntos_vegas");
-        total = store.GetInt("total");
-        tiempo = store.GetInt("tiempo");
+        lee_totales();
         puntuacion = store.GetInt("puntuacion");
-        games_won = store.GetInt("games_won");
-        games_played = store.GetInt("games_played");
-        total_moves = store.GetInt("total_moves");
-        total_time = store.GetInt("total_time");
 
         sin_puntuacion();
         go_statistics();

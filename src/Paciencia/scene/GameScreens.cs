@@ -1,0 +1,158 @@
+using System.Numerics;
+using Paciencia.Platform;
+
+namespace Paciencia.Scenes;
+
+// The contents of the home, results, options, themes, statistics, help and rating screens. Each
+// is laid out twice: one column (tall) and, where it helps, columns side by side (wide).
+public static partial class GameScene
+{
+    static void BuildHome(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var (home, c, fit) = Screen(safe, layout, "panel_home", "Paciencia", new Vector2(480, 564), new Vector2(860, 362));
+        p.panel_home = home;
+        c.Find("panel_home_titulo")!.Require<Label>().FontSize = 54;
+        UiKit.Text(c, "home_sub", "Klondike patience", Top(86, 36), 26, SoftTextColor);
+        fit.Wide(UiKit.Button(c, "boton_daleplay2_home", "Play", Top(150, 84, 70), () => p.daleplay2(), AccentColor, "New game (F2)", 36),
+            Middle(150, 360, 84));
+        string[] names = ["boton_go_opciones_home", "boton_go_themes_home", "boton_go_statistics_home", "boton_go_info_home"];
+        string[] captions = ["Options", "Themes", "Statistics", "Help"];
+        Action[] calls = [p.go_opciones, p.go_themes, p.go_statistics, p.go_info];
+        for (int i = 0; i < 4; i++)
+        {
+            var call = calls[i];
+            fit.Wide(UiKit.Button(c, names[i], captions[i], Top(260 + 72 * i, 60, 70), () => call()), Column(i, 4, 270, 62, 28, 16));
+        }
+    }
+
+    static void BuildFinal(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var (fin, c, fit) = Screen(safe, layout, "panel_final", "You won!", new Vector2(480, 418), new Vector2(720, 340));
+        p.panel_final = fin;
+        p.texto_final = UiKit.Text(c, "texto_final", "", Top(94, 120), 24);
+        fit.Wide(UiKit.Button(c, "boton_daleplay2_final", "Play again", Top(236, 80, 60), () => p.daleplay2(), AccentColor, "New game (F2)", 32),
+            Column(0, 2, 240, 72));
+        fit.Wide(UiKit.Button(c, "boton_menu_toggle_final", "Menu", Top(332, 58, 100), () => p.menu_toggle()), Column(1, 2, 240, 72));
+    }
+
+    static void BuildOptions(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 814), new Vector2(880, 508));
+        p.panel_opciones = o;
+        // Tall: three groups one under the other. Wide: game and display on the left, scoring on the right.
+        fit.Wide(Heading(c, "opciones_juego", "Game", Top(96, 34)), Column(0, 2, 96, 34));
+        p.t_draw = fit.Wide(UiKit.Toggle(c, "t_draw", "Draw three cards", Top(136, 46), false), Column(0, 2, 136, 46));
+        p.t_left = fit.Wide(UiKit.Toggle(c, "t_left", "Stock on the left", Top(188, 46), true), Column(0, 2, 188, 46));
+        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(248, 34)), Column(0, 2, 248, 34));
+        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(288, 46), true), Column(0, 2, 288, 46));
+        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(340, 46), false), Column(0, 2, 340, 46));
+
+        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(400, 34)), Column(1, 2, 96, 34));
+        var scoring = new ToggleGroup();
+        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(440, 46), true, scoring), Column(1, 2, 136, 46));
+        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(492, 46), false, scoring), Column(1, 2, 188, 46));
+        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(544, 46), false, scoring), Column(1, 2, 240, 46));
+        // The Vegas choices sit indented under Vegas: they only show while it is chosen.
+        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(596, 46), 40), false),
+            Indent(Column(1, 2, 292, 46), 40));
+        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(652, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
+            Indent(Column(1, 2, 348, 52), 40));
+        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(730, 240, 60), () => p.sale_opciones()), Middle(424, 240, 60));
+
+        foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
+            t.Require<Toggle>().Changed += _ => p.toggle_opciones();
+        p.t_left.Require<Toggle>().Changed += _ => p.lefthanded_toggle();
+    }
+
+    static UiRect Indent(UiRect r, float by)
+    {
+        r.OffsetMin += new Vector2(by, 0);
+        return r;
+    }
+
+    static void BuildThemes(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var (th, c, fit) = Screen(safe, layout, "panel_themes", "Themes", new Vector2(480, 504), new Vector2(800, 352));
+        p.panel_themes = th;
+        fit.Wide(Heading(c, "backs_titulo", "Card back", Top(96, 34)), Column(0, 2, 96, 34));
+        var backs = new ToggleGroup();
+        p.t1_baraja = fit.Wide(UiKit.Toggle(c, "t1_baraja", "Blue lattice", Top(136, 46), true, backs), Column(0, 2, 136, 46));
+        p.t2_baraja = fit.Wide(UiKit.Toggle(c, "t2_baraja", "Red diamonds", Top(188, 46), false, backs), Column(0, 2, 188, 46));
+        fit.Wide(Heading(c, "cloths_titulo", "Table cloth", Top(248, 34)), Column(1, 2, 96, 34));
+        var cloths = new ToggleGroup();
+        p.t1_fondo = fit.Wide(UiKit.Toggle(c, "t1_fondo", "Green felt", Top(288, 46), true, cloths), Column(1, 2, 136, 46));
+        p.t2_fondo = fit.Wide(UiKit.Toggle(c, "t2_fondo", "Blue felt", Top(340, 46), false, cloths), Column(1, 2, 188, 46));
+        fit.Wide(UiKit.Button(c, "boton_sale_themes", "Close", Middle(420, 240, 60), () => p.sale_themes()), Middle(268, 240, 60));
+
+        // A group's change fires on both toggles; apply once, on the one turned on.
+        p.t1_baraja.Require<Toggle>().Changed += on => { if (on) p.toggle_baraja(); };
+        p.t2_baraja.Require<Toggle>().Changed += on => { if (on) p.toggle_baraja(); };
+        p.t1_fondo.Require<Toggle>().Changed += on => { if (on) p.toggle_fondo(); };
+        p.t2_fondo.Require<Toggle>().Changed += on => { if (on) p.toggle_fondo(); };
+    }
+
+    static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 562), new Vector2(760, 480));
+        p.panel_statistics = st;
+        p.texto_statistics = UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left);
+        // The reset stands apart from Close, in its own colour: it wipes every total.
+        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(404, 280, 54), () => p.reset_statistics(), DangerColor, "", 24),
+            Column(0, 2, 398, 58, 60, 60));
+        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(478, 240, 60), () => p.sale_statistics()),
+            Column(1, 2, 398, 58, 60, 60));
+    }
+
+    const string HowToPlay =
+        "Move all 52 cards to the four\n" +
+        "foundations, by suit, ace to king.\n" +
+        "Build the columns down in\n" +
+        "alternating colours; only a king\n" +
+        "may fill an empty column.\n" +
+        "Tap the stock to draw. Drag cards\n" +
+        "to move them, or tap one to send\n" +
+        "it to its foundation.";
+
+    const string KeyNames = "Ctrl+Z\nF2, Ctrl+N\nF11\nA\nEsc";
+    const string KeyActions = "Undo\nNew game\nFull screen\nSave a screenshot\nQuit the game";
+
+    static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 698), new Vector2(880, 436));
+        p.panel_info = info;
+        fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
+        fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
+        fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
+        fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, 130), 21, AccentColor, TextAlign.Left, true), KeyColumn(0.5f, 132, 130));
+        fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 386, 130), 21, align: TextAlign.Left), ActionColumn(0.5f, 132, 130));
+        fit.Wide(UiKit.Button(c, "boton_privacy", "Privacy policy", Column(0, 2, 536, 56), () => p.privacy(), ButtonColor, "", 24),
+            Column(0, 3, 356, 56));
+        fit.Wide(UiKit.Button(c, "boton_moregames", "More games", Column(1, 2, 536, 56), () => p.moregames(), ButtonColor, "", 24),
+            Column(1, 3, 356, 56));
+        fit.Wide(UiKit.Button(c, "boton_sale_info", "Close", Middle(614, 240, 60), () => p.sale_info()), Column(2, 3, 356, 56));
+    }
+
+    // The keys of the help table, and beside them what they do; `from` is where the half they sit in begins.
+    static UiRect KeyColumn(float from, float top, float height) => new()
+    {
+        AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(from, 1),
+        OffsetMin = new Vector2(from == 0 ? 28 : 14, -top - height), OffsetMax = new Vector2((from == 0 ? 28 : 14) + 150, -top),
+    };
+
+    static UiRect ActionColumn(float from, float top, float height) => new()
+    {
+        AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(1, 1),
+        OffsetMin = new Vector2((from == 0 ? 28 : 14) + 160, -top - height), OffsetMax = new Vector2(-28, -top),
+    };
+
+    static void BuildRate(Node safe, AdaptiveLayout layout, principal p)
+    {
+        var size = new Vector2(480, 314);
+        var (r, c, _) = Screen(safe, layout, "panel_rate", "Enjoying Paciencia?", size, size);
+        p.panel_rate = r;
+        c.Find("panel_rate_titulo")!.Require<Label>().FontSize = 36;
+        UiKit.Text(c, "texto_rate", "Rate it in the store", Top(92, 36), 24, SoftTextColor);
+        UiKit.Button(c, "boton_ratenow", "Rate it", Top(150, 64, 70), () => p.ratenow(), AccentColor);
+        UiKit.Button(c, "boton_ratelater", "Later", Top(228, 58, 70), () => p.ratelater());
+    }
+}
