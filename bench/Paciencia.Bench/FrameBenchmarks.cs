@@ -80,6 +80,10 @@ public class FrameBenchmarks
         var h = _draw;
         Tables.KeepClockInFirstHour(h);
         Tables.ForgetRecorded(h);
+        // A game holds a few hundred steps; one that draws for ever would measure its history growing.
+        h.P.history.Clear();
+        h.P.puntos_h.Clear();
+        h.P.puntos_v.Clear();
         for (int i = 0; i < 9; i++)
         {
             h.Down(_stock.X, _stock.Y);

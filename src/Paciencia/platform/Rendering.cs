@@ -88,5 +88,5 @@ public sealed class TrailRenderer : Component
     /// <summary>A disabled trail draws and records nothing.</summary>
     public bool Enabled { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
     /// <summary>Seconds a trail point lives.</summary>
-    public float Time { get; set; } = 0.18f;
+    public float Time { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0.18f;
 }

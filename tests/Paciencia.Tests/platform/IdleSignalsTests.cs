@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using Paciencia.Platform;
 
 namespace Paciencia.Tests.Platform;
@@ -88,4 +89,61 @@ public class IdleSignalsTests
         node.Hide();
         Assert.Equal(r + 2, scene.Revision);
     }
+
+    // A host that draws nothing while the revisions stand still would show a stale picture if a
+    // drawn value could change without counting: every public setter of a drawn type must count.
+    [Theory]
+    [InlineData(typeof(Node))]
+    [InlineData(typeof(Panel))]
+    [InlineData(typeof(Label))]
+    [InlineData(typeof(Button))]
+    [InlineData(typeof(Toggle))]
+    [InlineData(typeof(MeshFilter))]
+    [InlineData(typeof(MeshRenderer))]
+    [InlineData(typeof(TrailRenderer))]
+    [InlineData(typeof(Camera))]
+    [InlineData(typeof(UiRect))]
+    [InlineData(typeof(UiCanvas))]
+    public void Every_drawn_value_counts_when_it_changes(Type type)
+    {
+        var engine = MakeEngine();
+        var scene = engine.Scene!;
+        var node = scene.AddRoot(new Node("n"));
+        object target = type == typeof(Node) ? node : node.AddComponent((Component)Activator.CreateInstance(type)!);
+        var setters = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.SetMethod is { IsPublic: true } && p.Name != nameof(Node.Name));
+        foreach (var prop in setters)
+        {
+            long before = scene.Revision + scene.TextRevision;
+            prop.SetValue(target, Other(prop.PropertyType, prop.GetValue(target)));
+            Assert.True(scene.Revision + scene.TextRevision > before, $"{type.Name}.{prop.Name} changed without counting");
+        }
+    }
+
+    [Fact]
+    public void A_material_change_counts()
+    {
+        var m = new Material("m", new Texture("a"));
+        long before = Material.Revision;
+        m.MainTexture = new Texture("b");
+        m.SetTextureOffset("_MainTex", new Vector2(0.5f, 0));
+        Assert.True(Material.Revision >= before + 2);
+    }
+
+    static object? Other(Type t, object? v) => v switch
+    {
+        bool b => !b,
+        float f => f + 1.5f,
+        int i => i + 1,
+        uint u => u + 1,
+        string s => s + "x",
+        Vector2 a => a + Vector2.One,
+        Vector3 a => a + Vector3.One,
+        Quaternion q => q == Quaternion.Identity ? MathX.Euler(10, 20, 30) : Quaternion.Identity,
+        Enum e => Enum.GetValues(t).Cast<object>().First(x => !x.Equals(e)),
+        Vector2[] => new[] { new Vector2(0.1f, 0), new Vector2(0.2f, 0), new Vector2(0.2f, 0.3f), new Vector2(0.1f, 0.3f) },
+        _ when t == typeof(ToggleGroup) => new ToggleGroup(),
+        _ when t == typeof(Texture) => new Texture("other"),
+        _ => throw new InvalidOperationException($"no other value for a {t.Name}: add one here"),
+    };
 }

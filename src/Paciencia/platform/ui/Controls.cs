@@ -75,7 +75,12 @@ public sealed class Toggle : Component
     public ToggleGroup? Group
     {
         get => _group;
-        set { _group?.Members.Remove(this); _group = value; value?.Members.Add(this); }
+        set
+        {
+            if (_group == value) return;
+            _group?.Members.Remove(this); _group = value; value?.Members.Add(this);
+            SceneOrNull?.MarkChanged();
+        }
     }
 
     /// <summary>The value; a change fires <see cref="Changed"/> and switches the group's other toggles off.</summary>
