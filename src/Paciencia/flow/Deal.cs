@@ -52,6 +52,9 @@ public partial class principal
             StartSequence(trapo_camara());
             Scene.SendMessage(GDPR, "ensena_publi2");
             yield return Wait.Seconds(0.3f);
+            // A press that waited alongside an earlier one must stop here: stopping the clips
+            // now would freeze the cards that the earlier one has started turning face down.
+            if (iniciando) yield break;
             for (int i = 0; i < 52; i++)
             {
                 barajas[i].FirstChild.Require<TrailRenderer>().Enabled = true;
@@ -200,7 +203,9 @@ public partial class principal
         for (int i = 0; i < 52; i++)
         {
             var c = card(i);
-            if (c.tipo == 2 && !Scene.Physics.RaycastAny(barajas[i].Position, Vector3.UnitY, 10))
+            // "Nothing over it" is read from the column links, not by a ray: input is open during
+            // the flip, and a card dragged above a column would hide its top from a ray for good.
+            if (c.tipo == 2 && !cubierta(i))
             {
                 c.turn_up();
                 c.tipo = 3;
@@ -209,5 +214,16 @@ public partial class principal
             }
         }
         t_left.Show();
+    }
+
+    /// <summary>True when a column card lies on card i.</summary>
+    internal bool cubierta(int i)
+    {
+        for (int j = 0; j < 52; j++)
+        {
+            var o = card(j);
+            if (o.num_arriba == i && o.tipo is 2 or 3 or 5) return true;
+        }
+        return false;
     }
 }

@@ -23,6 +23,15 @@ public partial class principal
     public virtual IEnumerator repone()
     {
         if (X_vegas.Shown || !puedo_click) yield break;
+        // The waste goes back only onto an empty stock. A press can reach the slot past the edge
+        // of a pile that is still there, and recycling then would stack cards into the same places.
+        bool stock = false, waste = false;
+        for (int n = 0; n < 52; n++)
+        {
+            stock |= card(n).tipo == 0;
+            waste |= card(n).tipo is 1 or -1;
+        }
+        if (stock && waste) yield break;
         pausa_undo = true;
         puedo_recomponer = false;
         puedo_click = false;

@@ -17,6 +17,18 @@ public sealed class Sequence
 
     /// <summary>Stops the sequence; it never resumes.</summary>
     public void Stop() => Done = true;
+
+    /// <summary>The name of the iterator method that made the sequence ("hit", "repone"), for checks and logs.</summary>
+    public string Name
+    {
+        get
+        {
+            // Compiler-made iterator types are named "<method>d__N".
+            var n = Routine.GetType().Name;
+            int open = n.IndexOf('<'), close = n.IndexOf('>');
+            return open == 0 && close > 1 ? n[1..close] : n;
+        }
+    }
 }
 
 /// <summary>Runs the timed sequences of one scene, resuming each when its wait is over.</summary>
@@ -105,6 +117,12 @@ public sealed class SequenceRunner
     {
         foreach (var s in _running) if (!s.Done && s.Owner == owner) return true;
         return false;
+    }
+
+    /// <summary>The sequences still waiting to resume, in the order they were started.</summary>
+    public IEnumerable<Sequence> Running
+    {
+        get { foreach (var s in _running) if (!s.Done) yield return s; }
     }
 
     internal void Clear() { foreach (var s in _running) s.Done = true; _running.Clear(); }

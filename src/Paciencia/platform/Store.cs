@@ -55,6 +55,9 @@ public sealed class JsonFileStore : MemoryStore
     /// <summary>The settings file.</summary>
     public string Path { get; }
 
+    /// <summary>Opens the temporary file a write goes to; tests put a stream here that fails part-way.</summary>
+    internal Func<string, Stream> OpenTemp { get; set; } = tmp => new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+
     /// <summary>The default settings file: the user's configuration folder, paciencia/settings.json.</summary>
     public static string DefaultPath()
     {
@@ -131,10 +134,11 @@ public sealed class JsonFileStore : MemoryStore
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var json = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = OpenTemp(tmp))
             {
                 fs.Write(json);
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
             File.Move(tmp, Path, overwrite: true);
             if (_writeFailed) { _writeFailed = false; _log($"settings: writing {Path} works again"); }

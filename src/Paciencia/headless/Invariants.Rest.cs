@@ -1,0 +1,52 @@
+namespace Paciencia.Headless;
+
+// When the table is at rest, so that the checks apply.
+public static partial class Invariants
+{
+    // Timed sequences that move no card and change no card record: they may run on a table at rest.
+    static readonly HashSet<string> Quiet = new(StringComparer.Ordinal)
+    {
+        "apaga_doble", "cierrax", "trapo_camara", "InvokeLater", "secuenciafinal",
+    };
+
+    /// <summary>
+    /// Null when the table is at rest: no pointer held, no deal being laid out, no timed sequence
+    /// running that moves cards, every holder gliding and at its target, no card turning over.
+    /// Otherwise the first thing still going on.
+    /// </summary>
+    public static string? Unsettled(principal p)
+    {
+        if (p.Engine.Input.PointerHeld) return "pointer held";
+        if (p.iniciando) return "a deal is being laid out";
+        foreach (var s in p.Scene.Sequences.Running)
+            if (!Quiet.Contains(s.Name)) return $"sequence {s.Name} of {s.Owner.GetType().Name} runs";
+        for (int i = 0; i < 52; i++)
+        {
+            var g = p.glide(i);
+            if (!g.soltado) return $"holder {i} does not glide";
+            if (g.Node.Active && g.Node.Position != g.punto) return $"holder {i} glides";
+            var flip = p.card(i).rota1;
+            if (flip.Playing) return $"card {i} turns over";
+        }
+        return null;
+    }
+
+    /// <summary>Cards whose flip clip shows the wrong side for their location code, on a table at rest.</summary>
+    public static List<string> CheckFaces(principal p)
+    {
+        var errors = new List<string>();
+        if (!p.juego_iniciado) return errors;
+        for (int i = 0; i < 52; i++)
+        {
+            var c = p.card(i);
+            bool down = c.tipo is 0 or 2;
+            var flip = c.rota1;
+            bool showsDown = flip.NormalizedTime < 0.5f;
+            if (down != showsDown) errors.Add($"card {i} (code {c.tipo}) shows its {(showsDown ? "back" : "face")}");
+            // The card node's own turn is what the player sees; another clip may have posed it last.
+            bool upright = c.Node.Up.Y > 0;
+            if (upright == down) errors.Add($"card {i} (code {c.tipo}) lies {(upright ? "face up" : "face down")}");
+        }
+        return errors;
+    }
+}

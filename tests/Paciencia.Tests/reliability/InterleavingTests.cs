@@ -1,0 +1,98 @@
+using Paciencia.Headless;
+using Paciencia.Tests.Cards;
+
+namespace Paciencia.Tests.Reliability;
+
+/// <summary>Input that arrives while the game's own timed sequences are still running.</summary>
+[Collection("game")]
+public class InterleavingTests
+{
+    static void Settle(HeadlessHost host)
+    {
+        for (int i = 0; i < 2400 && Invariants.Unsettled(host.P) != null; i++) host.Frames();
+        Assert.Null(Invariants.Unsettled(host.P));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(17)]
+    public void A_second_new_game_pressed_while_the_first_gathers_the_cards_deals_once(int framesBetween)
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 5);
+        var p = host.P;
+        p.daleplay3();
+        host.Frames(framesBetween);
+        p.daleplay3();
+        Settle(host);
+        Assert.Empty(Invariants.Check(p));
+        Assert.Equal(7, p.Cards().Count(c => c.tipo == 3));
+        Assert.Equal(21, p.Cards().Count(c => c.tipo == 2));
+        Assert.Equal(2, host.Store.GetInt("games_played"));
+    }
+
+    [Fact]
+    public void A_card_carried_above_a_column_while_the_tops_turn_up_leaves_none_face_down()
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 5);
+        var p = host.P;
+        // Column 3's top as it lies before the flip reaches it, and a card carried over it by a drag.
+        var top = p.card(21);
+        top.tipo = 2;
+        top.show_down_now();
+        var carried = p.card(6);
+        carried.glide.soltado = false;
+        carried.holder.Position = top.holder.Position + new System.Numerics.Vector3(0, 5, 2.75f);
+        p.StartSequence(p.chequea());
+        host.Run(0.5f);
+        Assert.Equal(3, top.tipo);
+        Assert.True(top.face_up);
+    }
+
+    [Theory]
+    [InlineData("deal")]
+    [InlineData("recycle")]
+    public void A_tap_on_a_card_while_cards_move_on_their_own_leaves_input_closed(string during)
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 5);
+        var p = host.P;
+        if (during == "deal")
+        {
+            p.daleplay3();
+            host.Run(1.2f);
+        }
+        else
+        {
+            Gestures.Draw(host, 24);
+            Gestures.TapSlot(host, 7);
+            host.Frames(3);
+        }
+        Assert.False(principal.puedo_click);
+        var at = Enumerable.Range(0, 52).Select(n => Pointing.OnCard(host, n)).First(s => s != null)!.Value;
+        host.Tap(at.X, at.Y);
+        Assert.False(principal.puedo_click);
+        Settle(host);
+        Assert.True(principal.puedo_click);
+        Assert.Empty(Invariants.Check(p));
+        if (during == "recycle") Assert.Equal(24, p.Cards().Count(c => c.tipo == 0));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_that_reaches_the_stock_slot_beside_a_pile_still_there_recycles_nothing(bool triple)
+    {
+        var host = Game.Dealt(firstDeal: false, seed: 212, triple: triple);
+        var p = host.P;
+        Gestures.Draw(host, 3);
+        var before = Invariants.Fingerprint(p);
+        int steps = p.history.Count;
+        // The slot's collider lies under the pile; past the pile's edge the pointer ray can reach it.
+        p.bordes[7].Get<sborde>()!.OnPointerDown();
+        Settle(host);
+        Assert.Equal(before, Invariants.Fingerprint(p));
+        Assert.Equal(steps, p.history.Count);
+        Assert.Equal(1, p.vueltas);
+        Assert.Empty(Invariants.Check(p));
+    }
+}
