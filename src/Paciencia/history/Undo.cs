@@ -32,7 +32,9 @@ public partial class principal
     public virtual IEnumerator undo2()
     {
         if (!puedo_deshacer) yield break;
-        movimientos(-1);
+        // A won game's moves were booked at the win and set to 0: taking its steps back after it
+        // must not drive the count below 0, which the next deal would subtract from the total.
+        if (juego_iniciado) movimientos(-1);
         pausa_undo = true;
         puedo_recomponer = false;
         deshaciendo = true;

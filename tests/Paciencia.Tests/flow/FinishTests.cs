@@ -12,7 +12,7 @@ public class FinishTests
     /// below <paramref name="held"/> of its suit, and columns 0 to 3 hold the rest as alternating runs
     /// from the king down. Stock and waste are empty, every card is face up, the history is empty.
     /// </summary>
-    static void NearlyWon(HeadlessHost host, int held)
+    internal static void NearlyWon(HeadlessHost host, int held)
     {
         var p = host.P;
         int Num(int rank, int suit) => p.Face(suit * 13 + rank).num;

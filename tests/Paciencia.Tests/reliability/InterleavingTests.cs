@@ -95,4 +95,28 @@ public class InterleavingTests
         Assert.Equal(1, p.vueltas);
         Assert.Empty(Invariants.Check(p));
     }
+
+    [Fact]
+    public void Taking_back_a_won_game_leaves_its_booked_moves_alone()
+    {
+        var host = Game.Dealt(puntuacion: 1);
+        var p = host.P;
+        Paciencia.Tests.Flow.FinishTests.NearlyWon(host, 10);
+        p.autocompleta();
+        for (int i = 0; i < 1200 && !p.panel_final.Shown; i++) host.Frames();
+        Assert.True(p.panel_final.Shown);
+        int booked = host.Store.GetInt("total_moves");
+
+        for (int i = 0; i < 30 && p.history.Count > 0; i++)
+        {
+            p.undo();
+            Settle(host);
+        }
+        Assert.Empty(p.history);
+        Assert.Equal(0, p.moves);
+
+        p.daleplay2();
+        Game.SettleDeal(host);
+        Assert.Equal(booked, host.Store.GetInt("total_moves"));
+    }
 }

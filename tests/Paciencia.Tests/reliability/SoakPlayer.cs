@@ -43,6 +43,11 @@ public sealed class SoakPlayer
             return Play(p, best: true) ?? new SoakAction(Act.Rest);
         }
         if (p.button_auto.Active && Chance(0.4)) return Click("button_auto");
+        // Screens and the menu cover the table: a player closes them again soon.
+        foreach (var (panel, close) in new[] { (p.panel_opciones, "boton_sale_opciones"), (p.panel_themes, "boton_sale_themes"),
+                     (p.panel_statistics, "boton_sale_statistics"), (p.panel_info, "boton_sale_info"), (p.panel_rate, "boton_ratelater") })
+            if (panel.Active && Chance(0.3)) return Click(close);
+        if (principal.bmenu && Chance(0.3)) return Click("boton_menu_toggle");
 
         // Stretches of careful play and of wild input, so that games get far and are still disturbed.
         if (--_phaseLeft <= 0)
@@ -67,8 +72,8 @@ public sealed class SoakPlayer
         return NewGame(p);
     }
 
-    // Keys the desktop may bind besides "a" and the back key (which quits, and so relaunches).
-    static readonly string[] Keys = ["f2", "z", "ctrl+z", "escape", "u", "n", "space"];
+    // The desktop's shortcuts, and the back key (which quits, and so relaunches).
+    static readonly string[] Keys = ["undo", "undo", "new_game", "escape"];
 
     static SoakAction Click(string name) => new(Act.Click, Name: name);
 

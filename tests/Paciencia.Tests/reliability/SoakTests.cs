@@ -20,6 +20,7 @@ public class SoakTests(ITestOutputHelper output)
     [InlineData(5, 1, false, true, false, 400, 1000, 0)]
     [InlineData(6, 2, true, true, false, 1280, 600, 0)]
     [InlineData(9, 1, false, true, false, 540, 960, 400)]
+    [InlineData(41, 3, false, false, false, 960, 540, 400)]
     public void Random_input_keeps_the_table_whole(int seed, int scoring, bool triple, bool left, bool firstDeal, int w, int h, int warmup)
     {
         var result = Soak.Run(new SoakSetup(seed, scoring, triple, left, firstDeal, w, h), actions: 500 + warmup, warmup);
