@@ -24,8 +24,10 @@ public sealed partial class DesktopHost(HostArgs args)
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
     public int Run()
     {
+        StartupTrace.Mark("host");
         var fontFiles = Task.Run(() => (Regular: FontFinder.Find(bold: false), Bold: FontFinder.Find(bold: true)));
         if (!OpenWindow()) { Log("window: no display to open a window on (no X server at DISPLAY, no WAYLAND_DISPLAY); --headless runs without one"); return 1; }
+        StartupTrace.Mark("window open");
         _art = Task.Run(() => PaintArt(fontFiles.Result.Bold));
 
         var audio = RaylibAudio.Open(Log);
@@ -40,7 +42,7 @@ public sealed partial class DesktopHost(HostArgs args)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
             engine.Screen.Height = Raylib.GetScreenHeight();
-            Guard("loading the first scene", () => engine.LoadSceneNow(0));
+            Guard("loading the first scene", engine, static e => e.LoadSceneNow(0));
             Loop(engine, app, frame, textures);
         }
         finally
@@ -63,7 +65,7 @@ public sealed partial class DesktopHost(HostArgs args)
         {
             pacer.BeginFrame();
             bool active = FeedInput(engine, out bool redraw);
-            if (!pacer.GameFrameDue(active)) { Raylib.PollInputEvents(); pacer.Wait(); continue; }
+            if (!pacer.GameFrameDue(active, WakeIn(engine))) { Raylib.PollInputEvents(); pacer.Wait(WakeIn(engine)); continue; }
             double now = pacer.Now;
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
@@ -72,22 +74,26 @@ public sealed partial class DesktopHost(HostArgs args)
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.Screen.Width = w;
             engine.Screen.Height = h;
-            Guard("running a frame", () => engine.Frame(dt));
+            Guard("running a frame", (engine, dt), static s => s.engine.Frame(s.dt));
+            // A sequence waiting for the next frame, a clip or a glide keeps the loop at full rate.
+            if (engine.IsAnimating) pacer.KeepAwake();
 
             var scene = engine.Scene;
+            if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = Raylib.GetMousePosition();
             bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl);
             if (!Raylib.IsWindowMinimized() && pacer.ShouldDraw(changed))
             {
                 Raylib.BeginDrawing();
-                Guard("drawing", () => frame.Render(scene, w, h, pointer));
+                Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
                 Raylib.EndDrawing();
                 if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
+                TraceStartup(scene);
             }
             else Raylib.PollInputEvents();
-            pacer.Wait();
+            pacer.Wait(WakeIn(engine));
         }
     }
 
@@ -112,7 +118,7 @@ public sealed partial class DesktopHost(HostArgs args)
         if (_uploads.TryDequeue(out var next))
         {
             textures.Upload(next);
-            if (_uploads.Count == 0) Log($"art: on the GPU {SinceStart()} ms after start");
+            if (_uploads.Count == 0) { Log($"art: on the GPU {SinceStart()} ms after start"); StartupTrace.Mark("art ready"); }
         }
     }
 
@@ -120,10 +126,21 @@ public sealed partial class DesktopHost(HostArgs args)
 
     static void Log(string line) => Console.Error.WriteLine(line);
 
-    // Game code and drawing must not take the window down: a failure is logged once and the loop goes on.
-    void Guard(string what, Action action)
+    // Seconds of game time until the next timed sequence is due (game time runs with the wall clock).
+    static double WakeIn(Engine engine) => engine.NextWakeTime - engine.Time.Now;
+
+    static void TraceStartup(Scene? scene)
     {
-        try { action(); }
+        if (scene == null) return;
+        StartupTrace.Mark($"first frame ({scene.Name})");
+        if (scene.Find("panel_home") is { Active: true }) StartupTrace.Mark("home screen");
+    }
+
+    // Game code and drawing must not take the window down: a failure is logged once and the loop goes on.
+    // The state goes in as an argument: a lambda that captured it would be a new object every frame.
+    void Guard<T>(string what, T state, Action<T> action)
+    {
+        try { action(state); }
         catch (Exception e)
         {
             var line = $"error: {what}: {e.GetType().Name}: {e.Message}";

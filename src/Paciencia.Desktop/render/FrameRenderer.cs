@@ -25,6 +25,11 @@ public sealed class FrameRenderer : IDisposable
     Component? _hoverDrawn;
     bool _tipDrawn;
     Scene? _sceneDrawn;
+    // What the fingerprints were last taken of: they walk the scene, so each is taken again only
+    // when the scene's revisions say that something it covers has changed (the clock's label
+    // changes every second, and only the interface's fingerprint covers it).
+    (Scene? Scene, long Revision, long Materials, int Art, int Width, int Height) _tablePrinted;
+    (Scene? Scene, long Revision, long Text, int Width, int Height) _uiPrinted;
 
     /// <summary>A renderer over the painted textures and the fonts.</summary>
     public FrameRenderer(TextureBank textures, UiFonts fonts)
@@ -48,8 +53,18 @@ public sealed class FrameRenderer : IDisposable
         scene.Ui.Layout(width, height);
         _table.Trails.Record(scene);
         _ui.Track(scene, pointer, held, scene.Engine.Time.Now);
-        _tableNow = HashCode.Combine(Stillness.Table(scene), _textures.Version, width, height);
-        _uiNow = Stillness.Interface(scene);
+        var table = (scene, scene.Revision, Paciencia.Platform.Material.Revision, _textures.Version, width, height);
+        if (table != _tablePrinted)
+        {
+            _tablePrinted = table;
+            _tableNow = HashCode.Combine(Stillness.Table(scene), _textures.Version, width, height);
+        }
+        var ui = (scene, scene.Revision, scene.TextRevision, width, height);
+        if (ui != _uiPrinted)
+        {
+            _uiPrinted = ui;
+            _uiNow = Stillness.Interface(scene);
+        }
         return scene != _sceneDrawn || _tableNow != _tableDrawn || _uiNow != _uiDrawn || Moving
             || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn;
     }

@@ -11,6 +11,10 @@ namespace Paciencia.Desktop.Render;
 sealed class TrailBook
 {
     readonly Dictionary<TrailRenderer, List<(Vector3 At, double Time)>> _paths = new();
+    // The scene's trails, found again only when components were added; and the scene's revision
+    // at the last look, since a still table with no ribbon left has nothing new to note.
+    readonly List<TrailRenderer> _trails = new();
+    (Scene? Scene, int Components, long Revision) _seen;
 
     /// <summary>True while any trail has a visible ribbon.</summary>
     public bool Any { get; private set; }
@@ -18,16 +22,27 @@ sealed class TrailBook
     /// <summary>Notes where every trail's node is now.</summary>
     public void Record(Scene scene)
     {
+        if (!Any && _seen == (scene, scene.Components.Count, scene.Revision)) return;
+        if (_seen.Scene != scene || _seen.Components != scene.Components.Count)
+        {
+            _trails.Clear();
+            var all = scene.Components;
+            for (int i = 0; i < all.Count; i++) if (all[i] is TrailRenderer t) _trails.Add(t);
+        }
+        _seen = (scene, scene.Components.Count, scene.Revision);
+
         double now = scene.Engine.Time.Now;
         Any = false;
-        foreach (var c in scene.Components)
+        foreach (var trail in _trails)
         {
-            if (c is not TrailRenderer trail) continue;
             if (!trail.Enabled || !trail.Node.Active) { _paths.Remove(trail); continue; }
             if (!_paths.TryGetValue(trail, out var path)) _paths[trail] = path = new();
             var at = trail.Node.Position;
             if (path.Count == 0 || Vector3.DistanceSquared(path[^1].At, at) > 0.0025f) path.Add((at, now));
-            path.RemoveAll(p => now - p.Time > trail.Time);
+            // Points are in time order: the expired ones are the oldest.
+            int expired = 0;
+            while (expired < path.Count && now - path[expired].Time > trail.Time) expired++;
+            if (expired > 0) path.RemoveRange(0, expired);
             // A resting card keeps only its last point: nothing to draw.
             if (path.Count >= 2) Any = true;
         }

@@ -95,8 +95,11 @@ public sealed class Physics
         if (direction.LengthSquared() < 1e-12f) return null;
         var dir = Vector3.Normalize(direction);
         RayHit? best = null;
-        foreach (var col in _scene.Colliders)
+        // By index: a foreach over the read-only list would box its enumerator on every cast.
+        var colliders = _scene.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var col = colliders[i];
             if (!col.Enabled || !col.Node.Active) continue;
             var b = col.WorldBounds;
             if (b.Contains(origin)) continue;

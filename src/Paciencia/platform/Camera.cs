@@ -9,16 +9,16 @@ namespace Paciencia.Platform;
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get; set => Changes.Set(ref field, value, SceneOrNull); } = 60f;
     /// <summary>Near clip distance.</summary>
-    public float Near { get; set; } = 0.3f;
+    public float Near { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0.3f;
     /// <summary>Far clip distance.</summary>
-    public float Far { get; set; } = 2000f;
+    public float Far { get; set => Changes.Set(ref field, value, SceneOrNull); } = 2000f;
     /// <summary>
     /// Vertical shift of the picture in normalised device units (2 is the screen's height; positive
     /// moves the picture up), as a shifted lens would: the view direction stays, the framing moves.
     /// </summary>
-    public float LensShiftY { get; set; }
+    public float LensShiftY { get; set => Changes.Set(ref field, value, SceneOrNull); }
 
     /// <summary>Screen size the conversions use: the engine's screen.</summary>
     public Vector2 ScreenSize => new(Engine.Screen.Width, Engine.Screen.Height);

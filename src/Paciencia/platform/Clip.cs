@@ -96,6 +96,16 @@ public sealed class ClipRunner
     /// <summary>How many players are animating.</summary>
     public int Count => _active.Count;
 
+    /// <summary>True while any clip plays.</summary>
+    public bool AnyPlaying
+    {
+        get
+        {
+            for (int i = 0; i < _active.Count; i++) if (_active[i].IsPlaying()) return true;
+            return false;
+        }
+    }
+
     internal void Track(Animation a) { if (!_active.Contains(a)) _active.Add(a); }
 
     internal void Step(float dt)

@@ -18,6 +18,8 @@ public abstract class Component
     public Engine Engine => Scene.Engine;
 
     internal bool Started;
+    // The scene, or null while the component is not yet on a node in a scene.
+    internal Scene? SceneOrNull => _node?.Scene;
 
     /// <summary>Once, when the component is added to its node.</summary>
     protected internal virtual void Created() { }

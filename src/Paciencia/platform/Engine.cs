@@ -45,6 +45,11 @@ public sealed class Engine
     /// <summary>Every line logged so far.</summary>
     public IReadOnlyList<string> LogLines => _log;
 
+    /// <summary>True while the loaded scene has something moving by itself (see <see cref="Platform.Scene.IsAnimating"/>).</summary>
+    public bool IsAnimating => Scene?.IsAnimating ?? false;
+    /// <summary>The game time by which the loaded scene's next timed sequence is due; infinity when none waits.</summary>
+    public double NextWakeTime => Scene?.NextWakeTime ?? double.PositiveInfinity;
+
     /// <summary>Writes a diagnostic line.</summary>
     public void Log(string line)
     {

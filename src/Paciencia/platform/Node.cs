@@ -27,11 +27,11 @@ public sealed class Node
     public Scene? Scene { get; private set; }
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition { get; set => Changes.Set(ref field, value, Scene); }
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation { get; set => Changes.Set(ref field, value, Scene); } = Quaternion.Identity;
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale { get; set => Changes.Set(ref field, value, Scene); } = Vector3.One;
 
     /// <summary>The first child (the card holder's card, the card's face).</summary>
     public Node FirstChild => _children[0];
@@ -50,8 +50,7 @@ public sealed class Node
     /// <summary>Sets the shown flag.</summary>
     public void SetShown(bool shown)
     {
-        if (_shown == shown) return;
-        _shown = shown;
+        Changes.Set(ref _shown, shown, Scene);
     }
 
     /// <summary>Adds a child at the end, keeping its local transform.</summary>
@@ -61,6 +60,7 @@ public sealed class Node
         child.Parent = this;
         _children.Add(child);
         child.AttachTo(Scene);
+        Scene?.MarkChanged();
         return child;
     }
 

@@ -16,9 +16,27 @@ public sealed class Material
     /// <summary>The material's name.</summary>
     public string Name { get; }
     /// <summary>The main texture.</summary>
-    public Texture? MainTexture { get; set; }
+    public Texture? MainTexture { get; set => SetMaterial(ref field, value); }
     /// <summary>Sets the offset of a named texture (the main texture's name, or "_MainTex").</summary>
-    public void SetTextureOffset(string name, Vector2 offset) => _offsets[name] = offset;
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        if (_offsets.TryGetValue(name, out var old) && old == offset) return;
+        _offsets[name] = offset;
+        Revision++;
+    }
+
+    /// <summary>
+    /// Changes of any material's texture or offsets since the program started. Materials are shared
+    /// by scenes, so they count apart from a scene's revision; a host compares it between frames.
+    /// </summary>
+    public static long Revision { get; private set; }
+
+    static void SetMaterial<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Revision++;
+    }
     /// <summary>The offset of a named texture, zero when never set.</summary>
     public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(name, out var o) ? o : Vector2.Zero;
 }
@@ -44,11 +62,11 @@ public enum MeshKind
 public sealed class MeshFilter : Component
 {
     /// <summary>The kind of geometry.</summary>
-    public MeshKind Kind { get; set; }
+    public MeshKind Kind { get; set => Changes.Set(ref field, value, SceneOrNull); }
     /// <summary>Size in the node's units.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get; set => Changes.Set(ref field, value, SceneOrNull); } = Vector3.One;
     /// <summary>Texture coordinates of the four corners (top-left, top-right, bottom-right, bottom-left).</summary>
-    public Vector2[] Uv { get; set; } = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+    public Vector2[] Uv { get; set => Changes.Set(ref field, value, SceneOrNull); } = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
 }
 
 /// <summary>Draws its node's mesh with its materials.</summary>
@@ -59,16 +77,16 @@ public sealed class MeshRenderer : Component
     /// <summary>The first material.</summary>
     public Material? Material => Materials.Count > 0 ? Materials[0] : null;
     /// <summary>A disabled renderer draws nothing.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
     /// <summary>A colour for meshes without a texture (RGBA).</summary>
-    public uint Color { get; set; } = 0xFFFFFFFF;
+    public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0xFFFFFFFF;
 }
 
 /// <summary>A fading trail behind a moving node; the host keeps the points.</summary>
 public sealed class TrailRenderer : Component
 {
     /// <summary>A disabled trail draws and records nothing.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
     /// <summary>Seconds a trail point lives.</summary>
-    public float Time { get; set; } = 0.18f;
+    public float Time { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0.18f;
 }

@@ -11,6 +11,14 @@ public sealed class Scene
     readonly List<Node> _roots = new();
     readonly List<Component> _components = new();
     readonly List<BoxCollider> _colliders = new();
+    // The per-frame passes walk only the components they concern: those not started yet, and
+    // those whose type has a frame step, fixed step or GUI handler of its own.
+    readonly List<Component> _unstarted = new();
+    readonly List<Component> _updaters = new();
+    readonly List<Component> _fixedUpdaters = new();
+    readonly List<Component> _guiHandlers = new();
+    readonly List<IMotion> _motions = new();
+    readonly List<Camera> _cameras = new();
 
     internal Scene(Engine engine, string name)
     {
@@ -46,18 +54,53 @@ public sealed class Scene
     {
         get
         {
+            // Asked on every press and drag frame: look through the cameras only, not every component.
             Camera? first = null;
-            foreach (var c in _components)
-                if (c is Camera cam) { if (cam.Node.Name == "Main Camera") return cam; first ??= cam; }
+            foreach (var cam in _cameras) { if (cam.Node.Name == "Main Camera") return cam; first ??= cam; }
             return first;
         }
     }
+
+    /// <summary>
+    /// Counts the changes to what a host draws: transforms, visibility, meshes, renderers and
+    /// controls (label texts count in <see cref="TextRevision"/>). Setting a value it already has
+    /// does not count, so a host that sees the same revision as at its last drawing may skip it.
+    /// </summary>
+    public long Revision { get; private set; }
+    /// <summary>Counts the changes of label texts (the clock changes one every second).</summary>
+    public long TextRevision { get; private set; }
+
+    internal void MarkChanged() => Revision++;
+    internal void MarkTextChanged() => TextRevision++;
+
+    /// <summary>
+    /// True while something moves by itself: a clip plays, a glide is on its way, or a sequence
+    /// waits for the next frame. A host draws at full rate while it is true.
+    /// </summary>
+    public bool IsAnimating
+    {
+        get
+        {
+            if (Clips.AnyPlaying || Sequences.AnyWaitingForFrame) return true;
+            var motions = _motions;
+            for (int i = 0; i < motions.Count; i++)
+                if (motions[i] is Component c && c.Started && c.Node.Active && motions[i].Moving) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The game time at which the earliest timed sequence resumes (a frame wait counts as now),
+    /// or positive infinity when no sequence waits. A host that sleeps wakes up by then.
+    /// </summary>
+    public double NextWakeTime => Sequences.NextResumeTime;
 
     /// <summary>Adds a root node and all it carries.</summary>
     public Node AddRoot(Node node)
     {
         _roots.Add(node);
         node.AttachTo(this);
+        Revision++;
         return node;
     }
 
@@ -88,46 +131,62 @@ public sealed class Scene
     internal void Register(Component c)
     {
         _components.Add(c);
+        Revision++;
         if (c is BoxCollider b) _colliders.Add(b);
+        if (!c.Started) _unstarted.Add(c);
+        var hooks = ComponentHooks.Of(c.GetType());
+        if (hooks.Update) _updaters.Add(c);
+        if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
+        if (hooks.OnGui) _guiHandlers.Add(c);
+        if (c is IMotion m) _motions.Add(m);
+        if (c is Camera camera) _cameras.Add(camera);
     }
 
     internal void RunStarts()
     {
-        for (int i = 0; i < _components.Count; i++)
+        // A start hook may add components; they are started in this same pass, in order.
+        var list = _unstarted;
+        bool anyStarted = false;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started || !c.Node.Active) continue;
             c.Started = true;
+            anyStarted = true;
             c.Start();
         }
+        if (anyStarted) list.RemoveAll(static c => c.Started);
     }
 
     internal void RunUpdates()
     {
-        int n = _components.Count;
+        var list = _updaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.Node.Active) c.Update();
         }
     }
 
     internal void RunFixed()
     {
-        int n = _components.Count;
+        var list = _fixedUpdaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.Node.Active) c.FixedUpdate();
         }
     }
 
     internal void RunGui(GuiEvent e)
     {
-        int n = _components.Count;
+        var list = _guiHandlers;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Started && c.Node.Active) c.OnGui(e);
         }
     }

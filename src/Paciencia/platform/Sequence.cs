@@ -43,6 +43,29 @@ public sealed class SequenceRunner
     /// <summary>How many sequences are waiting to resume.</summary>
     public int Count => _running.Count;
 
+    /// <summary>True when a sequence waits only for the next frame.</summary>
+    public bool AnyWaitingForFrame
+    {
+        get
+        {
+            foreach (var s in _running) if (!s.Done && s.ResumeAt == double.NegativeInfinity) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The game time at which the earliest waiting sequence resumes (now for a frame wait); infinity when none waits.</summary>
+    public double NextResumeTime
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            var now = _scene.Engine.Time.Now;
+            foreach (var s in _running)
+                if (!s.Done) next = Math.Min(next, Math.Max(now, s.ResumeAt));
+            return next;
+        }
+    }
+
     internal Sequence Start(Component owner, IEnumerator routine)
     {
         var s = new Sequence(owner, routine);

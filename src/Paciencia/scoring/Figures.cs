@@ -8,7 +8,7 @@ public partial class principal
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
     /// <summary>"{0:00}:{1:00}" of minutes and seconds.</summary>
-    public static string clock_text(int m, int s) => string.Format(inv, "{0:00}:{1:00}", m, s);
+    public static string clock_text(int m, int s) => cached_clock_text(m, s);
 
     public virtual void suma_puntos(int n)
     {

@@ -4,7 +4,7 @@ using Paciencia.Platform;
 
 namespace Paciencia;
 
-// Turning the view by dragging the bare table; easing back; noticing a new screen width.
+// Turning the view by dragging the bare table; easing back; noticing a new screen size.
 public partial class principal
 {
     /// <summary>The share of the remaining way the camera eases each frame, whatever the frame's length.</summary>
@@ -15,7 +15,8 @@ public partial class principal
     {
         var screen = Engine.Screen;
         // A minimised window reports no size: keep the last one rather than fit the camera to nothing.
-        if (screen.Width > 0 && screen.Height > 0 && ancho != screen.Width)
+        // A desktop window can change its height alone, which also changes the camera's height.
+        if (screen.Width > 0 && screen.Height > 0 && (ancho != screen.Width || alto != screen.Height))
         {
             ancho = screen.Width;
             alto = screen.Height;

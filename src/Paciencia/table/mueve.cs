@@ -4,7 +4,7 @@ using Paciencia.Platform;
 namespace Paciencia;
 
 /// <summary>The glide record of a card holder: it closes a part of the way to its target each frame.</summary>
-public class mueve : Component
+public class mueve : Component, IMotion
 {
     public Vector3 punto;
     public bool soltado = true;
@@ -28,4 +28,6 @@ public class mueve : Component
 
     /// <summary>True while the holder is away from its target.</summary>
     public bool moving => soltado && Node.Position != punto;
+
+    bool IMotion.Moving => moving;
 }

@@ -44,6 +44,11 @@ internal static class SoakChecks
             yield return $"games_played: stored {played}, in the game {p.games_played}";
     }
 
+    /// <summary>True when the stored totals are exactly what the statistics reset leaves, before any deal.</summary>
+    public static bool LooksReset(IStore s) =>
+        s.GetInt("games_played") == 0 && s.GetInt("games_won") == 0 && s.GetInt("total_moves") == 0 &&
+        s.GetInt("total_time") == 0 && s.GetInt("total") == 0 && s.GetInt("tiempo") == -1;
+
     /// <summary>The stored lifetime counts never go down, except through the statistics reset.</summary>
     public static IEnumerable<string> Monotonic(IReadOnlyDictionary<string, int> before, IStore s)
     {

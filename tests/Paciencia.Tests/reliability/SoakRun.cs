@@ -231,7 +231,8 @@ public sealed class SoakRun : IDisposable
         errors.AddRange(SoakChecks.Settings(P, Host.Store));
         errors.AddRange(SoakChecks.Totals(P, Host.Store));
         errors.AddRange(SoakChecks.OnScreen(P));
-        if (!_resetAsked) errors.AddRange(SoakChecks.Monotonic(_totals, Host.Store));
+        // A reset may also come from a raw press that lands on the reset button.
+        if (!_resetAsked && !SoakChecks.LooksReset(Host.Store)) errors.AddRange(SoakChecks.Monotonic(_totals, Host.Store));
         _totals = Snapshot(Host.Store);
         if (errors.Count > 0) Fail(string.Join("\n", errors.Take(8)));
     }

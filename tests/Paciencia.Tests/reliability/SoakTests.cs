@@ -35,9 +35,9 @@ public class SoakTests(ITestOutputHelper output)
     [SoakFact]
     public void Long_soak()
     {
-        var spec = Environment.GetEnvironmentVariable("PACIENCIA_SOAK")!.Trim();
-        bool minutes = spec.EndsWith('m');
-        double amount = double.Parse(minutes ? spec[..^1] : spec, CultureInfo.InvariantCulture);
+        var setting = Environment.GetEnvironmentVariable("PACIENCIA_SOAK")!.Trim();
+        bool minutes = setting.EndsWith('m');
+        double amount = double.Parse(minutes ? setting[..^1] : setting, CultureInfo.InvariantCulture);
         var seedText = Environment.GetEnvironmentVariable("PACIENCIA_SOAK_SEED");
         int seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & 0xFFFFFF;
         var until = DateTime.UtcNow + TimeSpan.FromMinutes(minutes ? amount : 0);

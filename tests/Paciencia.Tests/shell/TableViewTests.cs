@@ -198,4 +198,21 @@ public class ScrollingUVsTests
         Assert.Equal(after10.Y, material.GetTextureOffset("_MainTex").Y, 4);
         Assert.Equal(after10.Y * 2, scroller.uvOffset.Y, 4);
     }
+
+    [Fact]
+    public void A_window_that_only_grows_taller_is_fitted_again_and_keeps_the_table_on_screen()
+    {
+        var host = Game.Dealt(width: 540, height: 540);
+        var p = host.P;
+        host.Resize(540, 960);
+        host.Run(3f);
+        Assert.Equal(960 * 149 / 540f, p.trapo.Position.Y, 2);
+        for (int i = 0; i < 52; i++)
+        {
+            if (!p.barajas[i].Shown) continue;
+            var s = host.ScreenOf(p.barajas[i].Position);
+            Assert.InRange(s.X, 0, 540);
+            Assert.InRange(s.Y, 0, 960);
+        }
+    }
 }

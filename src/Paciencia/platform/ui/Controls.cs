@@ -4,9 +4,9 @@ namespace Paciencia.Platform;
 public sealed class Panel : Component
 {
     /// <summary>Background colour, RGBA (0 draws nothing and lets the pointer through).</summary>
-    public uint Color { get; set; }
+    public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); }
     /// <summary>Corner radius in reference pixels.</summary>
-    public float Radius { get; set; } = 12f;
+    public float Radius { get; set => Changes.Set(ref field, value, SceneOrNull); } = 12f;
     /// <summary>True when the panel draws a background, which takes presses.</summary>
     public bool BlocksPointer => (Color & 0xFF) != 0;
 }
@@ -26,15 +26,15 @@ public enum TextAlign
 public sealed class Label : Component
 {
     /// <summary>The text, with markup.</summary>
-    public string Text { get; set; } = "";
+    public string Text { get; set => Changes.SetText(ref field, value, SceneOrNull); } = "";
     /// <summary>Font size in reference pixels.</summary>
-    public float FontSize { get; set; } = 24f;
+    public float FontSize { get; set => Changes.Set(ref field, value, SceneOrNull); } = 24f;
     /// <summary>Text colour, RGBA.</summary>
-    public uint Color { get; set; } = 0xFFFFFFFF;
+    public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0xFFFFFFFF;
     /// <summary>Horizontal alignment.</summary>
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align { get; set => Changes.Set(ref field, value, SceneOrNull); } = TextAlign.Center;
     /// <summary>Bold text.</summary>
-    public bool Bold { get; set; }
+    public bool Bold { get; set => Changes.Set(ref field, value, SceneOrNull); }
 }
 
 /// <summary>A button: fires on a release over the control it was pressed on.</summary>
@@ -43,11 +43,11 @@ public sealed class Button : Component
     /// <summary>Runs on a click.</summary>
     public event Action? Clicked;
     /// <summary>A button that is not interactable takes the pointer but does nothing.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
     /// <summary>Fill colour, RGBA.</summary>
-    public uint Color { get; set; } = 0x2E7D4FFF;
+    public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0x2E7D4FFF;
     /// <summary>An optional hint naming the button's shortcut.</summary>
-    public string Tooltip { get; set; } = "";
+    public string Tooltip { get; set => Changes.Set(ref field, value, SceneOrNull); } = "";
     /// <summary>Fires the click as the pointer would.</summary>
     public void Click() { if (Interactable) Clicked?.Invoke(); }
 }
@@ -69,13 +69,18 @@ public sealed class Toggle : Component
     /// <summary>Runs after every change of the value.</summary>
     public event Action<bool>? Changed;
     /// <summary>A toggle that is not interactable ignores clicks.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
 
     /// <summary>The group, or null.</summary>
     public ToggleGroup? Group
     {
         get => _group;
-        set { _group?.Members.Remove(this); _group = value; value?.Members.Add(this); }
+        set
+        {
+            if (_group == value) return;
+            _group?.Members.Remove(this); _group = value; value?.Members.Add(this);
+            SceneOrNull?.MarkChanged();
+        }
     }
 
     /// <summary>The value; a change fires <see cref="Changed"/> and switches the group's other toggles off.</summary>
@@ -86,6 +91,7 @@ public sealed class Toggle : Component
         {
             if (_on == value) return;
             _on = value;
+            SceneOrNull?.MarkChanged();
             if (value && _group != null)
                 foreach (var t in _group.Members.ToArray())
                     if (t != this) t.IsOn = false;

@@ -22,13 +22,13 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 public sealed class UiRect : Component
 {
     /// <summary>Lower-left anchor.</summary>
-    public Vector2 AnchorMin { get; set; } = Vector2.Zero;
+    public Vector2 AnchorMin { get; set => Changes.Set(ref field, value, SceneOrNull); } = Vector2.Zero;
     /// <summary>Upper-right anchor.</summary>
-    public Vector2 AnchorMax { get; set; } = Vector2.One;
+    public Vector2 AnchorMax { get; set => Changes.Set(ref field, value, SceneOrNull); } = Vector2.One;
     /// <summary>Offset of the lower-left corner, reference pixels.</summary>
-    public Vector2 OffsetMin { get; set; }
+    public Vector2 OffsetMin { get; set => Changes.Set(ref field, value, SceneOrNull); }
     /// <summary>Offset of the upper-right corner, reference pixels.</summary>
-    public Vector2 OffsetMax { get; set; }
+    public Vector2 OffsetMax { get; set => Changes.Set(ref field, value, SceneOrNull); }
 
     /// <summary>The rectangle on screen, as laid out in the last UI pass.</summary>
     public ScreenRect ScreenRect { get; internal set; }
@@ -54,7 +54,7 @@ public sealed class UiRect : Component
 public sealed class UiCanvas : Component
 {
     /// <summary>The short side of the screen, in reference pixels.</summary>
-    public float ReferenceShortSide { get; set; } = 540f;
+    public float ReferenceShortSide { get; set => Changes.Set(ref field, value, SceneOrNull); } = 540f;
     /// <summary>Drawing order among canvases; higher draws later.</summary>
-    public int Order { get; set; }
+    public int Order { get; set => Changes.Set(ref field, value, SceneOrNull); }
 }

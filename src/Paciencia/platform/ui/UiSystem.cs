@@ -14,6 +14,8 @@ public sealed class UiSystem
     readonly List<(int order, Node node, UiCanvas canvas)> _canvases = new();
     static readonly Comparison<(int order, Node node, UiCanvas canvas)> ByOrder = (a, b) => a.order.CompareTo(b.order);
     Component? _pressed;
+    long _laidRevision = -1;
+    float _laidWidth, _laidHeight;
 
     internal UiSystem(Scene scene) { _scene = scene; }
 
@@ -23,7 +25,11 @@ public sealed class UiSystem
     /// <summary>Lays out every active rectangle for the screen size.</summary>
     public void Layout(float width, float height)
     {
-        // Runs every frame: no allocation here.
+        // Runs every frame: no allocation here, and no work while nothing it reads has changed.
+        if (_scene.Revision == _laidRevision && width == _laidWidth && height == _laidHeight) return;
+        _laidRevision = _scene.Revision;
+        _laidWidth = width;
+        _laidHeight = height;
         _order.Clear();
         _canvases.Clear();
         var roots = _scene.Roots;

@@ -1,0 +1,23 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using Paciencia.Headless;
+
+// "where NAME W H" prints the centre of a control on the home screen of a W by H window, for the
+// scripts that drive the desktop game under a virtual display.
+if (args is ["where", var name, var w, var h])
+{
+    var host = new HeadlessHost(width: int.Parse(w), height: int.Parse(h));
+    host.Run(1f);
+    if (host.ControlRect(name) is not { } r) { Console.Error.WriteLine($"error: no control '{name}' on screen"); return 1; }
+    Console.WriteLine($"{(int)r.Center.X} {(int)r.Center.Y}");
+    return 0;
+}
+
+// Fewer iterations than BenchmarkDotNet's own default, which runs the frame benchmarks to a
+// hundred iterations each: the whole set takes some ten minutes. A --job on the command line
+// (--job short while iterating) replaces this one.
+IConfig config = DefaultConfig.Instance;
+if (!args.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.Default.WithWarmupCount(6).WithIterationCount(20));
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+return 0;
