@@ -33,6 +33,8 @@ public sealed class SoakPlayer
     {
         var host = run.Host;
         var p = run.P;
+        // A minimised window comes back before long.
+        if (host.Engine.Screen.Width == 0 && Chance(0.3)) { var (w0, h0) = Pick(Screens[..^1]); return new SoakAction(Act.Resize, N: w0, M: h0); }
         if (p.panel_home.Active && Chance(0.7)) return Click("boton_daleplay2_home");
         if (p.panel_final.Active && Chance(0.3)) return Click("boton_daleplay2_final");
         if (_warmup > 0)
