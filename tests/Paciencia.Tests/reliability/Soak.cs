@@ -6,7 +6,7 @@ namespace Paciencia.Tests.Reliability;
 
 /// <summary>The outcome of a soak: null failure when every check held.</summary>
 public sealed record SoakResult(SoakSetup Setup, int Actions, long Frames, int Checks, string? Failure, IReadOnlyList<SoakAction> Shortest,
-    string Reach = "")
+    string Reach = "", int Finishes = 0)
 {
     /// <summary>What a failing test prints: the set-up, the failure and the shortest steps that show it.</summary>
     public string Report()
@@ -41,9 +41,9 @@ public static partial class Soak
         if (run.Failure == null) run.Apply(new SoakAction(Act.Rest));
         var (home, offers, moves, undos) = run.Reach;
         var reach = $"{moves} moves, {undos} undone, at most {home} cards home, {offers} automatic finishes offered";
-        if (run.Failure == null) return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, null, [], reach);
+        if (run.Failure == null) return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, null, [], reach, offers);
         var shortest = Shrink(setup, done, run.Failure, shrinkBudget ?? TimeSpan.FromSeconds(60));
-        return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, run.Failure, shortest, reach);
+        return new SoakResult(setup, done.Count, run.FramesRun, run.Checks, run.Failure, shortest, reach, offers);
     }
 
     /// <summary>Replays the steps on a fresh run, then a rest; the failure, or null.</summary>

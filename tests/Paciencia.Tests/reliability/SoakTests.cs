@@ -5,7 +5,9 @@ namespace Paciencia.Tests.Reliability;
 
 /// <summary>
 /// Seeded random input must never lose a card, corrupt the table, crash the game or lose a
-/// setting. A failure prints the seed and the shortest list of steps that shows it.
+/// setting. A failure prints the seed and the shortest list of steps that shows it; to trace it,
+/// read the steps back with <see cref="SoakAction.Parse"/> and run them with <see cref="Soak.Replay"/>
+/// (or on a <see cref="SoakRun"/> with <see cref="SoakRun.AfterFrame"/> set).
 /// </summary>
 [Collection("game")]
 public class SoakTests(ITestOutputHelper output)
@@ -41,21 +43,26 @@ public class SoakTests(ITestOutputHelper output)
         var seedText = Environment.GetEnvironmentVariable("PACIENCIA_SOAK_SEED");
         int seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & 0xFFFFFF;
         var until = DateTime.UtcNow + TimeSpan.FromMinutes(minutes ? amount : 0);
-        int total = 0, runs = 0;
+        int total = 0, runs = 0, finishes = 0;
+        long frames = 0;
         do
         {
             var rng = new Random(seed);
             var setup = new SoakSetup(seed, rng.Next(4), rng.Next(2) == 0, rng.Next(2) == 0, rng.Next(3) == 0,
                 rng.Next(2) == 0 ? 540 : 960, rng.Next(2) == 0 ? 960 : 540);
             var steps = minutes ? 2000 : (int)amount;
-            var result = Soak.Run(setup, steps, shrinkBudget: TimeSpan.FromMinutes(5));
+            // One run in three starts with careful play, to be disturbed deep into a game.
+            int warmup = seed % 3 == 0 ? 400 : 0;
+            var result = Soak.Run(setup, steps + warmup, warmup, shrinkBudget: TimeSpan.FromMinutes(5));
             total += result.Actions;
+            frames += result.Frames;
+            finishes += result.Finishes;
             runs++;
             output.WriteLine(result.Report());
             Assert.True(result.Failure == null, result.Report());
             seed++;
         } while (minutes && DateTime.UtcNow < until);
-        output.WriteLine($"{runs} runs, {total} steps, no failure");
+        output.WriteLine($"{runs} runs, {total} steps, {frames} frames, {finishes} automatic finishes offered, no failure");
     }
 }
 
