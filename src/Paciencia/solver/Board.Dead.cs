@@ -7,11 +7,14 @@ public sealed partial class Board
     /// True when some column card can never be uncovered, whatever is played, so the table is
     /// lost: a winning line takes every card home. Found as the least fixed point of a game that
     /// allows more than the real one. A card is free once it can be the top of its column; the
-    /// card under one that leaves is free. A face-up card leaves (with the cards on it) when it is
-    /// a king and another column is empty or can be emptied, or when a card it could lie on is free, on a foundation or in the talon; a free card
-    /// also leaves when every lower card of its suit is home, in the talon or free; a face-down card
-    /// leaves only once free. The cards carried off on a run count as free, and every talon card as
-    /// reachable: each rule only adds ways out, so a card this leaves unfree is truly stuck.
+    /// card under one that leaves is free. A card off the columns (home or in the talon) can be
+    /// laid out when a card it could lie on is free or can be laid out, or it is a king and some
+    /// column is empty or can be emptied. A face-up card leaves (with the cards on it) when it is a
+    /// king and another column is empty or can be emptied, or when a card it could lie on is free
+    /// or can be laid out; a free card also leaves when every lower card of its suit is home, in
+    /// the talon or free; a face-down card leaves only once free. The cards carried off on a run
+    /// count as free, and every talon card as reachable: each rule only adds ways out, so a card
+    /// this leaves unfree is truly stuck.
     /// </summary>
     internal bool Stuck()
     {
@@ -26,29 +29,48 @@ public sealed partial class Board
             blocked += freeFrom[c];
         }
         bool changed = blocked > 0;
+        ulong laid = 0;
         while (changed)
         {
             changed = false;
+            // Kings first, so a chain of cards laid out one on another is found in one pass.
+            for (int r = 12; r >= 0; r--)
+                for (int face = r; face < 52; face += 13)
+                {
+                    if (loc[face] >= 0 || (laid >> face & 1) != 0) continue;
+                    bool can = r == 12 ? emptiable != 0 : Available((face < 26 ? 26 : 0) + r + 1, freeFrom, laid)
+                        || Available((face < 26 ? 39 : 13) + r + 1, freeFrom, laid);
+                    if (can) laid |= 1UL << face;
+                }
             for (int c = 0; c < Columns; c++)
             {
                 int f = freeFrom[c];
                 if ((emptiable >> c & 1) != 0) continue;
-                for (int j = Math.Max(0, Math.Min(down[c], f)); j <= f; j++)
+                int j = Math.Max(0, Math.Min(down[c], f));
+                while (j <= f && !Leaves(c, j, freeFrom, emptiable, laid)) j++;
+                if (j > f) continue;
+                // Card j leaves, so the one under it is free: go on down the column while they leave too.
+                while (true)
                 {
-                    if (!Leaves(c, j, freeFrom, emptiable)) continue;
-                    if (j == 0) { emptiable |= 1 << c; changed = true; }
+                    changed = true;
                     int nf = Math.Max(0, j - 1);
-                    if (nf < f)
-                    {
-                        blocked -= f - nf;
-                        freeFrom[c] = nf;
-                        changed = true;
-                    }
-                    break;
+                    blocked -= f - nf;
+                    if (blocked == 0) return false;
+                    freeFrom[c] = f = nf;
+                    if (j == 0) { emptiable |= 1 << c; break; }
+                    if (!Leaves(c, f, freeFrom, emptiable, laid)) break;
+                    j = f;
                 }
             }
         }
         return blocked > 0;
+    }
+
+    // Whether the card can be the top of a column: free there, or laid out from off the columns.
+    bool Available(int face, ReadOnlySpan<int> freeFrom, ulong laid)
+    {
+        int at = loc[face];
+        return at < 0 ? (laid >> face & 1) != 0 : (at & 31) >= freeFrom[at >> 5];
     }
 
     bool Free(int face, ReadOnlySpan<int> freeFrom)
@@ -58,7 +80,7 @@ public sealed partial class Board
     }
 
     // Whether the card at height j of column c can leave it.
-    bool Leaves(int c, int j, ReadOnlySpan<int> freeFrom, int emptiable)
+    bool Leaves(int c, int j, ReadOnlySpan<int> freeFrom, int emptiable, ulong laid)
     {
         bool free = j >= freeFrom[c];
         if (j < down[c] && !free) return false;
@@ -70,7 +92,7 @@ public sealed partial class Board
         else
         {
             int p = (z < 26 ? 26 : 0) + r + 1;
-            if (Free(p, freeFrom) || Free(p + 13, freeFrom)) return true;
+            if (Available(p, freeFrom, laid) || Available(p + 13, freeFrom, laid)) return true;
         }
         if (!free) return false;
         for (int k = found[s]; k < r; k++)
