@@ -106,15 +106,19 @@ public class SolverRulesTests
 
     // Two red jacks on the two black queens, each jack's ten buried under the other: neither can
     // ever leave, so the table is lost before any search. With a ten in the stock it is not. A
-    // queen in the stock is no way out while both kings it could lie on are buried under the jacks.
+    // queen in the stock is no way out while both kings it could lie on are buried under the jacks,
+    // nor, drawing three, while the card drawn over it can never be played.
     [Theory]
-    [InlineData("#T3 #Q1 J2|#T2 #Q0 J3|K0 Q3|K1 Q2|K2|K3|", "", true)]
-    [InlineData("#T3 #Q1 J2|#Q0 J3|K0 Q3|K1 Q2|K2|K3|", "T2", false)]
-    [InlineData("#K2 #T2 #Q0 J2|#K3 #T3 J3|K0 Q2|K1 Q3|||", "Q1", true)]
-    [InlineData("#K2 #T2 #Q0 J2|#T3 J3|K0 Q2|K1 Q3|K3||", "Q1", false)]
-    public void A_table_where_some_card_can_never_be_uncovered_is_lost_at_once(string cols, string talon, bool stuck)
+    [InlineData("#T3 #Q1 J2|#T2 #Q0 J3|K0 Q3|K1 Q2|K2|K3|", "", false, true)]
+    [InlineData("#T3 #Q1 J2|#Q0 J3|K0 Q3|K1 Q2|K2|K3|", "T2", false, false)]
+    [InlineData("#K2 #T2 #Q0 J2|#K3 #T3 J3|K0 Q2|K1 Q3|||", "Q1", false, true)]
+    [InlineData("#K2 #T2 #Q0 J2|#T3 J3|K0 Q2|K1 Q3|K3||", "Q1", false, false)]
+    [InlineData("#K2 #T3 #T2 #Q0 J2|K3|K0 Q3|K1 Q2|||", "Q1 J3", true, true)]
+    [InlineData("#K2 #T3 #T2 #Q0 J2|K3|K0 Q3|K1 Q2|||", "Q1 J3", false, false)]
+    [InlineData("#K2 #J3 #T2 #Q0 J2|K3|K0 Q3|K1 Q2|||", "Q1 T3", true, false)] // the ten goes home, the queen comes up
+    public void A_table_where_some_card_can_never_be_uncovered_is_lost_at_once(string cols, string talon, bool three, bool stuck)
     {
-        var b = Tables.Parse(cols, talon);
+        var b = Tables.Parse(cols, talon, three: three);
         Assert.Equal(stuck, b.Stuck());
         var r = KlondikeSolver.Solve(b, SolveBudget.Seconds(20));
         Assert.Equal(stuck ? SolveOutcome.Lost : SolveOutcome.Won, r.Outcome);
