@@ -43,8 +43,8 @@ public static class KlondikeSolver
         var clock = Stopwatch.StartNew();
         // Streamlined searches restarted with a shuffled order and twice the positions each time:
         // a search stuck deep in a hopeless corner costs little before the next one starts.
-        var quickTime = budget.Time / 2;
-        long quickNodes = (budget.Nodes ?? long.MaxValue) / 2, spent = 0;
+        var quickTime = budget.Time / 3;
+        long quickNodes = (budget.Nodes ?? long.MaxValue) / 3, spent = 0;
         long quickDeadline = quickTime is { } qt ? (long)(qt.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         for (int round = 0; spent < quickNodes && clock.ElapsedTicks < quickDeadline && !cancel.IsCancellationRequested; round++)
         {
