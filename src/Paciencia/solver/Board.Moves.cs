@@ -188,7 +188,7 @@ public sealed partial class Board
     internal int Generate(Move[] buf, int at, bool streamlined = false)
     {
         int n = at;
-        Span<(int from, int to, int count)> splits = stackalloc (int, int, int)[Columns * ColumnRoom];
+        var splits = splitBuf;
         int nsplits = 0;
         int empty = -1;
         for (int c = 0; c < Columns; c++) if (len[c] == 0) { empty = c; break; }
@@ -311,6 +311,9 @@ public sealed partial class Board
         }
         return n;
     }
+
+    // Runs that could be split off, kept aside while the list is made (a field: no clearing each time).
+    readonly (int from, int to, int count)[] splitBuf = new (int, int, int)[Columns * ColumnRoom];
 
     /// <summary>Set when a move list did not fit its buffer: a search that saw it proves nothing.</summary>
     internal bool Truncated;
