@@ -151,6 +151,8 @@ public static class KlondikeSolver
             int at = d == 0 ? 0 : end[d - 1];
             while (at + 4096 > buf.Length) Array.Resize(ref buf, buf.Length * 2);
             begin[d] = next[d] = at;
+            // The streamlined search tests only its start: it proves nothing, and in its quick
+            // restarts the test costs more than the lines it cuts.
             if ((d == 0 || !streamlined) && b.Stuck()) { end[d] = at; return; }
             if (b.SafeMove(out var safe)) { buf[at] = safe; end[d] = at + 1; }
             else
