@@ -183,7 +183,9 @@ public sealed partial class Board
     /// Streamlined, it leaves out cards brought back from the foundations and runs split off
     /// without a card to send home: a quicker search that may miss wins and so proves nothing.
     /// Moves that only rename the table (a king already at the bottom of its column to an empty
-    /// one) are left out, and an empty column is tried once however many there are.
+    /// one) are left out, and an empty column is tried once however many there are. Splits, cards
+    /// brought back and, drawing one, cards laid from the talon come last, each chained with the
+    /// move that uses it.
     /// </summary>
     internal int Generate(Move[] buf, int at, bool streamlined = false)
     {
@@ -203,7 +205,11 @@ public sealed partial class Board
         }
 
         FindReachable();
-        for (int i = 0; i < reachCount; i++) n = TalonMoves(buf, n, reach[i] & 0x7f, reach[i] >= 0x80, empty);
+        // Drawing one with no limit on passes, a talon card waits in the talon until something goes onto it.
+        bool layLater = !streamlined && !DrawThree && recyclesLeft == Unlimited;
+        int nlays = 0;
+        for (int i = 0; i < reachCount; i++)
+            n = TalonMoves(buf, n, reach[i] & 0x7f, reach[i] >= 0x80, empty, layLater ? lays : null, ref nlays);
 
         for (int s = 0; s < Columns; s++)
         {
@@ -259,6 +265,11 @@ public sealed partial class Board
                 Count = (byte)splits[k].count, Chain = true, Score = 20 };
             n = Uses(buf, n, split);
         }
+
+        // Drawing one, taking a card from the talon changes nothing for the cards left there: a card
+        // laid from the talon matters only once something lies on it, and any line can wait with it
+        // until just before that. So it is tried only chained with such a move.
+        for (int k = 0; k < nlays; k++) n = LaidUses(buf, n, lays[k]);
 
         // A card brought back from its foundation matters only once something lies on it (or the
         // card under it on the foundation comes back too), and any line can wait with it until just
@@ -423,7 +434,51 @@ public sealed partial class Board
             }
     }
 
-    int TalonMoves(Move[] buf, int n, int q, bool recycled, int empty)
+    // Talon cards that could be laid on a column, kept aside to be written with their uses.
+    readonly Move[] lays = new Move[4 * TalonRoom];
+
+    // The moves onto a card laid from the talon (the lay not yet made): a column run, another talon
+    // card, or a foundation card brought back; each is written after a copy of the lay.
+    int LaidUses(Move[] buf, int n, Move lay)
+    {
+        var made = lay;
+        Make(ref made);
+        FindReachable(); // for the talon as it is without the card
+        int x = made.Card, d = lay.To, r = Rank(x);
+        if (r > 0)
+        {
+            for (int y = (x < 26 ? 26 : 0) + r - 1, j = 0; j < 2; j++, y += 13)
+                if (FaceUpAt(y, out int c, out int i) && c != d && !(i == len[c] - 1 && Homes(y)))
+                    n = Written(buf, n, lay, new Move { Kind = MoveKind.ColumnToColumn, From = (byte)c, To = (byte)d, Count = (byte)(len[c] - i) });
+            for (int i = 0; i < reachCount; i++)
+            {
+                int q = reach[i] & 0x7f, y = talon[q - 1];
+                if (Fits(y, x) && !Homes(y))
+                    n = Written(buf, n, lay, new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, To = (byte)d, Recycled = reach[i] >= 0x80 });
+            }
+            int other = x < 26 ? 2 : 0;
+            for (int o = other; o < other + 2; o++)
+                if (found[o] == r && WorthBringingBack(o))
+                {
+                    chain[0] = lay;
+                    n = BringBack(buf, n, 1, o, d);
+                }
+        }
+        Unmake(made);
+        FindReachable();
+        return n;
+    }
+
+    int Written(Move[] buf, int n, Move first, Move last)
+    {
+        if (n + 2 > buf.Length) { Truncated = true; return n; }
+        buf[n] = first;
+        buf[n++].Chain = true;
+        buf[n++] = last;
+        return n;
+    }
+
+    int TalonMoves(Move[] buf, int n, int q, bool recycled, int empty, Move[]? later, ref int nlater)
     {
         int card = talon[q - 1];
         short cost = (short)(recycled ? 2 : 0);
@@ -436,13 +491,19 @@ public sealed partial class Board
         if (Rank(card) == 12)
         {
             if (empty >= 0)
-                buf[n++] = new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, Recycled = recycled, To = (byte)empty, Score = (short)(35 - cost) };
+            {
+                var m = new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, Recycled = recycled, To = (byte)empty, Score = (short)(35 - cost) };
+                if (later != null) later[nlater++] = m; else buf[n++] = m;
+            }
             return n;
         }
         int p = (card < 26 ? 26 : 0) + Rank(card) + 1;
         for (int k = 0; k < 2; k++, p += 13)
             if (TopColumnOf(p) is var d and >= 0)
-                buf[n++] = new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, Recycled = recycled, To = (byte)d, Score = (short)(40 - cost) };
+            {
+                var m = new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, Recycled = recycled, To = (byte)d, Score = (short)(40 - cost) };
+                if (later != null) later[nlater++] = m; else buf[n++] = m;
+            }
         return n;
     }
 }

@@ -61,8 +61,10 @@ public class SolverRulesTests
     // A lone card that can go home is not laid on a column instead.
     [InlineData("#J2 Q2|K0|Q0|K2|||", "", 0, false, 99, "Q0 onto K2", false)]
     [InlineData("#J0 #K0 K2||||||", "Q3 K3 Q0", 0, false, 99, "Q3 onto K0 (1 draws)", false)]
-    // Draw one reaches every stock card; draw three only every third, or the last.
-    [InlineData("#J0 #K0 K2||||||", "Q0 Q3 K3", 0, false, 99, "Q0 onto K2 (1 draws)", true)]
+    // Draw one reaches every stock card (a card laid from it comes with what goes onto it); draw
+    // three only every third, or the last.
+    [InlineData("#J0 #K0 K2|#T2 #Q2 J2|||||", "Q0 Q3 K3", 0, false, 99, "Q0 onto K2 (1 draws)", true)]
+    [InlineData("#J0 #K0 K2||||||", "Q0 Q3 K3", 0, false, 99, "Q0 onto K2 (1 draws)", false)] // drawing one, it waits for a jack
     [InlineData("#J0 #K0 K2||||||", "Q0 Q3 K3", 0, true, 99, "Q0 onto K2", false)]
     [InlineData("#J0 #K0 K2||||||", "Q0 Q3 K3", 0, true, 99, "K3 to column 1 (1 draws)", true)]
     [InlineData("#J0 #K0 K2||||||", "Q0 Q3 K3", 1, true, 99, "Q0 onto K2", true)]
@@ -76,6 +78,25 @@ public class SolverRulesTests
         var b = Tables.Parse(cols, talon, waste, three, recycles == 99 ? Board.Unlimited : recycles);
         var moves = Moves(b);
         Assert.True(moves.Contains(move) == allowed, $"{move}: {(allowed ? "missing" : "offered")} among\n{string.Join("\n", moves)}\n{b}");
+    }
+
+    [Fact]
+    public void Drawing_one_a_card_laid_from_the_stock_comes_with_the_move_onto_it()
+    {
+        // The jack can leave its ten only onto a black queen, and both are in the stock.
+        var b = Tables.Parse("K2|#K3 #T3 J3|||||", "Q0 Q3 K0 Q1 K1");
+        var buf = new Move[1024];
+        int n = b.Generate(buf, 0);
+        Assert.Contains(buf[..n], m => m.Kind == MoveKind.TalonToColumn);
+        for (int i = 0; i < n; i++)
+            if (buf[i].Kind == MoveKind.TalonToColumn)
+                Assert.True(buf[i].Chain || (i > 0 && buf[i - 1].Chain), $"{buf[i]} laid alone");
+        // The full search, which makes the chains (the streamlined one lays cards alone).
+        var (r, _) = KlondikeSolver.Search(b, SolveBudget.Seconds(20), false, default, System.Diagnostics.Stopwatch.StartNew());
+        Assert.Equal(SolveOutcome.Won, r.Outcome);
+        var c = b.Clone();
+        foreach (var m in r.Line) { var mm = m; c.Make(ref mm); }
+        Assert.True(c.Won);
     }
 
     [Fact]
