@@ -14,15 +14,16 @@ public sealed partial class Board
     /// lost: a winning line takes every card home. Found as the least fixed point of a game that
     /// allows more than the real one. A card is free once it can be the top of its column; the
     /// card under one that leaves is free. A talon card can be reached when drawing reaches it as
-    /// the talon stands, or some card before it can be used (its place then shifts), or the card after
-    /// it can be reached and used; drawing one, every talon card can. A card off the columns (home, or a talon card
-    /// that can be reached) can be laid out when a card it could lie on is free or can be laid out,
-    /// or it is a king and some column is empty or can be emptied; a talon card is used when it can
-    /// be laid out or go home. A face-up card leaves (with the cards on it) when it is a king and
-    /// another column is empty or can be emptied, or when a card it could lie on is free or can be
-    /// laid out; a free card also leaves when every lower card of its suit is home, free, or in the
-    /// talon and can be reached; a face-down card leaves only once free. The cards carried off on a
-    /// run count as free: each rule only adds ways out, so a card this leaves unfree is truly stuck.
+    /// the talon stands, or some card before it can be used (its place then shifts), or the card
+    /// after it can be reached and used; drawing one, every talon card can. A card off the columns
+    /// (home, or a talon card that can be reached) can be laid out when a card it could lie on is
+    /// free or can be laid out, or it is a king and some column is empty or can be emptied; a talon
+    /// card is used when it can be laid out or go home. A face-up card leaves (with the cards on it)
+    /// when it is a king and another column is empty or can be emptied, or when a card it could lie
+    /// on is free or can be laid out; a free card also leaves when every lower card of its suit is
+    /// home, free, or in the talon and can be reached; a face-down card leaves only once free. The
+    /// cards carried off on a run count as free: each rule only adds ways out, so a card this
+    /// leaves unfree is truly stuck.
     /// </summary>
     internal bool Stuck()
     {
@@ -82,28 +83,28 @@ public sealed partial class Board
                     if (r >= found[Suit(face)] && (reachable >> face & 1) == 0) continue;
                     if (r == 12 ? emptiable != 0 : CanLieOn(face, freeFrom)) laid |= 1UL << face;
                 }
-            if (DrawThree) { HomeReach(freeFrom); TalonReach(freeFrom); }
+            if (DrawThree) TalonReach();
             if (laid == wasLaid && reachable == wasReachable) return true;
         }
     }
 
     // Grows the reachable talon cards by those a used card before or after opens up.
-    void TalonReach(ReadOnlySpan<int> freeFrom)
+    void TalonReach()
     {
         bool usedBefore = false;
         for (int i = 0; i < talonLen; i++)
         {
             int t = talon[i];
             if (usedBefore) reachable |= 1UL << t;
-            if ((reachable >> t & 1) != 0 && Used(t, freeFrom)) usedBefore = true;
+            if ((reachable >> t & 1) != 0 && Used(t)) usedBefore = true;
         }
         // The card under a waste top that is used comes to the top.
         for (int i = talonLen - 1; i > 0; i--)
-            if ((reachable >> talon[i] & 1) != 0 && Used(talon[i], freeFrom)) reachable |= 1UL << talon[i - 1];
+            if ((reachable >> talon[i] & 1) != 0 && Used(talon[i])) reachable |= 1UL << talon[i - 1];
     }
 
     // A reachable talon card that can be laid out or go home.
-    bool Used(int t, ReadOnlySpan<int> freeFrom) => (laid >> t & 1) != 0 || Rank(t) <= homeTo[Suit(t)];
+    bool Used(int t) => (laid >> t & 1) != 0 || Rank(t) <= homeTo[Suit(t)];
 
     void HomeReach(ReadOnlySpan<int> freeFrom)
     {
