@@ -342,22 +342,7 @@ public sealed partial class Board
         var back = new Move { Kind = MoveKind.FoundationToColumn, From = (byte)s, To = (byte)d, Chain = true, Score = 5 };
         Make(ref back);
         chain[k] = back;
-        int x = back.Card, r = Rank(x);
-        if (r > 0)
-        {
-            for (int y = (x < 26 ? 26 : 0) + r - 1, j = 0; j < 2; j++, y += 13)
-                if (FaceUpAt(y, out int c, out int i) && c != d && !(i == len[c] - 1 && Homes(y)))
-                    n = Chained(buf, n, k + 1, new Move { Kind = MoveKind.ColumnToColumn, From = (byte)c, To = (byte)d, Count = (byte)(len[c] - i) });
-            for (int i = 0; i < reachCount; i++)
-            {
-                int q = reach[i] & 0x7f, y = talon[q - 1];
-                if (Fits(y, x) && !Homes(y))
-                    n = Chained(buf, n, k + 1, new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, To = (byte)d, Recycled = reach[i] >= 0x80 });
-            }
-            int other = s < 2 ? 2 : 0;
-            for (int o = other; o < other + 2; o++)
-                if (found[o] == r && WorthBringingBack(o)) n = BringBack(buf, n, k + 1, o, d);
-        }
+        n = Onto(buf, n, k + 1, back.Card, d);
         if (found[s] > 0 && WorthBringingBack(s))
         {
             int below = s * 13 + found[s] - 1;
@@ -365,6 +350,28 @@ public sealed partial class Board
                 if (c != d && len[c] > 0 && Fits(below, Top(c))) n = BringBack(buf, n, k + 1, s, c);
         }
         Unmake(back);
+        return n;
+    }
+
+    // The moves onto card x, just laid on column d by the first k moves of the chain: a column run,
+    // a talon card, or the next card of the other colour brought back (itself used in turn); each
+    // is written after the chain.
+    int Onto(Move[] buf, int n, int k, int x, int d)
+    {
+        int r = Rank(x);
+        if (r == 0) return n;
+        for (int y = (x < 26 ? 26 : 0) + r - 1, j = 0; j < 2; j++, y += 13)
+            if (FaceUpAt(y, out int c, out int i) && c != d && !(i == len[c] - 1 && Homes(y)))
+                n = Chained(buf, n, k, new Move { Kind = MoveKind.ColumnToColumn, From = (byte)c, To = (byte)d, Count = (byte)(len[c] - i) });
+        for (int i = 0; i < reachCount; i++)
+        {
+            int q = reach[i] & 0x7f, y = talon[q - 1];
+            if (Fits(y, x) && !Homes(y))
+                n = Chained(buf, n, k, new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, To = (byte)d, Recycled = reach[i] >= 0x80 });
+        }
+        int other = x < 26 ? 2 : 0;
+        for (int o = other; o < other + 2; o++)
+            if (found[o] == r && WorthBringingBack(o)) n = BringBack(buf, n, k, o, d);
         return n;
     }
 
@@ -437,44 +444,16 @@ public sealed partial class Board
     // Talon cards that could be laid on a column, kept aside to be written with their uses.
     readonly Move[] lays = new Move[4 * TalonRoom];
 
-    // The moves onto a card laid from the talon (the lay not yet made): a column run, another talon
-    // card, or a foundation card brought back; each is written after a copy of the lay.
+    // The moves onto a card laid from the talon (the lay not yet made), each written after a copy of the lay.
     int LaidUses(Move[] buf, int n, Move lay)
     {
         var made = lay;
         Make(ref made);
         FindReachable(); // for the talon as it is without the card
-        int x = made.Card, d = lay.To, r = Rank(x);
-        if (r > 0)
-        {
-            for (int y = (x < 26 ? 26 : 0) + r - 1, j = 0; j < 2; j++, y += 13)
-                if (FaceUpAt(y, out int c, out int i) && c != d && !(i == len[c] - 1 && Homes(y)))
-                    n = Written(buf, n, lay, new Move { Kind = MoveKind.ColumnToColumn, From = (byte)c, To = (byte)d, Count = (byte)(len[c] - i) });
-            for (int i = 0; i < reachCount; i++)
-            {
-                int q = reach[i] & 0x7f, y = talon[q - 1];
-                if (Fits(y, x) && !Homes(y))
-                    n = Written(buf, n, lay, new Move { Kind = MoveKind.TalonToColumn, Q = (byte)q, To = (byte)d, Recycled = reach[i] >= 0x80 });
-            }
-            int other = x < 26 ? 2 : 0;
-            for (int o = other; o < other + 2; o++)
-                if (found[o] == r && WorthBringingBack(o))
-                {
-                    chain[0] = lay;
-                    n = BringBack(buf, n, 1, o, d);
-                }
-        }
+        chain[0] = lay;
+        n = Onto(buf, n, 1, made.Card, lay.To);
         Unmake(made);
         FindReachable();
-        return n;
-    }
-
-    int Written(Move[] buf, int n, Move first, Move last)
-    {
-        if (n + 2 > buf.Length) { Truncated = true; return n; }
-        buf[n] = first;
-        buf[n++].Chain = true;
-        buf[n++] = last;
         return n;
     }
 
