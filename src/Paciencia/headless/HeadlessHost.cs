@@ -56,10 +56,14 @@ public sealed class HeadlessHost
             if (App.QuitRequested) return;
             Engine.Frame(FrameTime);
             WatchScene();
+            AfterFrame?.Invoke();
             // The game asked to quit: what a closing program keeps is kept now.
             if (App.QuitRequested) Engine.NotifyClosing();
         }
     }
+
+    /// <summary>Called after each frame, as a window host would draw it (the drawing tests).</summary>
+    public Action? AfterFrame { get; set; }
 
     Scene? _watched;
 

@@ -1,0 +1,139 @@
+using Paciencia.Desktop.Art;
+using Paciencia.Desktop.Render;
+using Paciencia.Headless;
+using Paciencia.Tests.Cards;
+using Paciencia.Tests.Flow;
+using Raylib_cs;
+
+namespace Paciencia.Tests.Desktop;
+
+// The game's tests and the window's each run alone, so this one may use both.
+[Collection("game")]
+public sealed class PartialRedrawTests
+{
+    const int W = 640, H = 400;
+
+    /// <summary>
+    /// A game played through a deal, draws, a turn of the stock, a drag and the automatic finish,
+    /// drawn frame by frame as the window does (the still table kept, only the changed boxes drawn
+    /// again over the frame before) and, every few frames and at the end, whole from scratch:
+    /// the two pictures must be the same to the pixel.
+    /// </summary>
+    [WindowFact]
+    public void Frames_drawn_in_parts_are_the_frames_drawn_whole()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(W, H, "parts");
+        Assert.True(Raylib.IsWindowReady());
+        try
+        {
+            var host = new HeadlessHost(width: W, height: H);
+            using var textures = new TextureBank();
+            textures.Upload(ArtSet.Paint(new StrokeGlyphs()));
+            using var fonts = new UiFonts(FontFinder.Find(false), FontFinder.Find(true));
+            using var parts = new FrameRenderer(textures, fonts) { Buffers = 1 };
+            using var whole = new FrameRenderer(textures, fonts) { Whole = true };
+            var shown = Raylib.LoadRenderTexture(W, H);
+            var fresh = Raylib.LoadRenderTexture(W, H);
+            var faults = new List<string>();
+            string phase = "start";
+            int frame = 0;
+            bool saved = false;
+            void Compare()
+            {
+                var pointer = host.Engine.Input.Pointer;
+                whole.Render(host.Scene, W, H, pointer, fresh);
+                var a = Raylib.LoadImageFromTexture(shown.Texture);
+                var b = Raylib.LoadImageFromTexture(fresh.Texture);
+                var (count, box) = Differ(a, b);
+                if (count > 0 && faults.Count < 400)
+                {
+                    string at = "";
+                    if (faults.Count == 0 || (count > 500 && !saved))
+                    {
+                        at = Path.Combine(Path.GetTempPath(), $"paciencia-parts-{Environment.ProcessId}");
+                        Raylib.ImageFlipVertical(ref a); Raylib.ImageFlipVertical(ref b);
+                        Raylib.ExportImage(a, at + "-parts.png"); Raylib.ExportImage(b, at + "-whole.png");
+                        at = $" (pictures: {at}-*.png)";
+                        saved = count > 500;
+                    }
+                    string how = parts.Presented == null ? "whole" : string.Join(" ", parts.Presented);
+                    faults.Add($"{phase}, frame {frame}: {count} pixels differ in {box}, drawn {how}{at}");
+                }
+                Raylib.UnloadImage(a);
+                Raylib.UnloadImage(b);
+            }
+            void Draw()
+            {
+                frame++;
+                var pointer = host.Engine.Input.Pointer;
+                bool held = host.Engine.Input.PointerHeld;
+                bool drawn = parts.Update(host.Scene, W, H, pointer, held);
+                if (drawn) parts.Render(host.Scene, W, H, pointer, shown);
+                whole.Update(host.Scene, W, H, pointer, held);
+                // A frame not drawn keeps the one before, which may differ from now by less than
+                // the stillness test sees: compared at the end, once all is at rest.
+                if (drawn && frame % 3 == 0) Compare();
+            }
+            void Deal()
+            {
+                host.AfterFrame = Draw;
+                host.P.primera = true;
+                host.Run(0.7f);
+                Assert.True(host.Click("boton_daleplay2_home"));
+                Game.SettleDeal(host);
+            }
+            var p = host.P;
+
+            phase = "the deal";
+            Deal();
+            phase = "draws";
+            Gestures.Draw(host, 3);
+            phase = "drawing the stock out";
+            while (p.Cards().Any(c => c.tipo == 0)) Gestures.Draw(host, 1);
+            phase = "turning the stock over";
+            Gestures.TapSlot(host, 7);
+            host.Run(1.5f);
+            phase = "draws from the turned stock";
+            Gestures.Draw(host, 2);
+            phase = "a drag put back";
+            var top = p.Cards().First(c => c.tipo == 3 && c.num_debajo < 0 && c.face_up);
+            Gestures.DragCard(host, top.num, p.bordes[0].Position + new System.Numerics.Vector3(20, 0, 10));
+            host.Run(1f);
+            phase = "the automatic finish";
+            host.AfterFrame = null;
+            host = new HeadlessHost(width: W, height: H);
+            Deal();
+            p = host.P;
+            FinishTests.NearlyWon(host, 3);
+            p.activoautocompleta();
+            Assert.True(host.Click("button_auto"));
+            for (int i = 0; i < 900 && !p.panel_final.Shown; i++) host.Frames();
+            host.Run(2f);
+            phase = "at rest after the win";
+            host.Frames();
+            Compare();
+            host.AfterFrame = null;
+            Raylib.UnloadRenderTexture(shown);
+            Raylib.UnloadRenderTexture(fresh);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    // How many pixels differ in colour, and the box they lie in (rows from the bottom).
+    static (int Count, string Box) Differ(Image a, Image b)
+    {
+        int n = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                Color ca = Raylib.GetImageColor(a, x, y), cb = Raylib.GetImageColor(b, x, y);
+                if (ca.R == cb.R && ca.G == cb.G && ca.B == cb.B) continue;
+                n++;
+                x0 = Math.Min(x0, x); y0 = Math.Min(y0, H - 1 - y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, H - 1 - y);
+            }
+        return (n, n == 0 ? "" : $"x {x0}-{x1}, y {y0}-{y1}");
+    }
+}
