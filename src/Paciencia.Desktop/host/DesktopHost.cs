@@ -33,6 +33,9 @@ public sealed partial class DesktopHost(HostArgs args)
         // Read while the window system starts: the window needs the settings only to be placed
         // where the last run left it, after it is made.
         var opening = Task.Run(() => new JsonFileStore(args.SettingsPath, Log, principal.stored_ranges));
+        // Two drawing threads: a frame drawn in part has too little to share among more, and
+        // each thread is woken for every frame (fifteen on this kind of machine otherwise).
+        SoftwareGl.LimitThreads(2);
         bool open = Display.Available() && OpenWindow(opening);
         using var store = opening.Result;
         if (!open) { Log(noDisplay); return 1; }
@@ -54,6 +57,7 @@ public sealed partial class DesktopHost(HostArgs args)
         StartupTrace.Mark("fonts loaded");
         if (!fonts.HasSystemFont) Log("fonts: no system font found; using Raylib's own");
         var frame = new FrameRenderer(textures, fonts) { Buffers = SoftwareGl.KeepsBackBuffer() ? 1 : 3 };
+        _copySub = frame.Buffers == 1 && SoftwareGl.LoadCopySubBuffer();
         try
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
@@ -84,6 +88,7 @@ public sealed partial class DesktopHost(HostArgs args)
         var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         _buttons = ButtonQueue.Attach();
         if (_buttons == null) Log("window: the window library's wait is out of reach; polling the window instead");
+        else engine.WakeHost = Glfw.Wake;
         double last = pacer.Now;
         bool still = false;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -112,7 +117,7 @@ public sealed partial class DesktopHost(HostArgs args)
                 Raylib.BeginDrawing();
                 Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
-                Raylib.EndDrawing();   // shows the frame, then takes the window's new events
+                Present(frame, h);
                 if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame);
@@ -130,6 +135,17 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     ButtonQueue? _buttons;
+    bool _copySub;
+
+    // Shows the frame, then takes the window's new events. A frame drawn in part, on a buffer
+    // that keeps what was drawn, sends the window only its changed boxes.
+    void Present(FrameRenderer frame, int height)
+    {
+        if (!_copySub || frame.Presented is not { } boxes) { Raylib.EndDrawing(); return; }
+        Rlgl.DrawRenderBatchActive();
+        foreach (var b in boxes) SoftwareGl.CopySubBuffer(b.X0, b.Y0, b.Width, b.Height, height);
+        Raylib.PollInputEvents();
+    }
 
     // The window's events are handled as they arrive, without Raylib's reset of the input state
     // between, so the keys and buttons taken during the wait are all there at the next frame.

@@ -276,6 +276,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    /// <summary>How many cards are drawn apart from the kept still part.</summary>
+    public int Movers => _still.Movers.Count;
+
     /// <summary>How many frames were drawn only where something changed (labels, moving cards).</summary>
     public long PartialDraws { get; private set; }
 

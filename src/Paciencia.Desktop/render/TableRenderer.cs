@@ -19,6 +19,7 @@ sealed class TableRenderer(TextureBank textures)
     readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _cloths = new(), _slots = new(), _markers = new(), _bodies = new();
     readonly List<Vector3> _shadowed = new();
     readonly HashSet<Node> _castsShadow = new();
+    readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _under = new();
 
     // A warm gold that reads on both cloths and beside white faces.
     static readonly Color CueColor = new(255, 206, 84, 235);
@@ -54,6 +55,8 @@ sealed class TableRenderer(TextureBank textures)
             if (!_shadowed.Any(p => MathF.Abs(p.X - at.X) < 0.4f && MathF.Abs(p.Z - at.Z) < 0.4f && p.Y < at.Y)) _castsShadow.Add(n);
             _shadowed.Add(at);
         }
+        _under.Clear();
+        if (part == Part.Moving && movers != null) foreach (var b in _bodies) if (!movers.Contains(b.Node)) _under.Add(b);
         if (part != Part.All && movers != null)
         {
             _bodies.RemoveAll(b => movers.Contains(b.Node) != (part == Part.Moving));
@@ -73,6 +76,16 @@ sealed class TableRenderer(TextureBank textures)
             _cards.Glow(Mesh.Pose.Of(slot), sm.Size.X, sm.Size.Z, slot.Position.Y + 0.001f, CueColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+
+        // Over the still part, its cards' depth first (no colour): the moving cards' edges and
+        // soft edges are then hidden where a whole picture hides them.
+        if (_under.Count > 0)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            foreach (var (n, m, r) in _under) _cards.Card(n, m, r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
 
         float tallest = 0;
         foreach (var (n, m, r) in _bodies)

@@ -12,8 +12,10 @@ namespace Paciencia;
 /// </summary>
 public sealed class pista : Component, IMotion
 {
-    /// <summary>Seconds a background solve may take.</summary>
+    /// <summary>Seconds a solve for a hint may take.</summary>
     public double presupuesto = 5;
+    /// <summary>Seconds the solve after each move may take: most deals are settled well within it, and a hint asked for later gets the full budget.</summary>
+    public double presupuesto_automatico = 1;
     /// <summary>Solve after every move (else only when a hint is asked for).</summary>
     public bool automatico = true;
     /// <summary>Solve inside the frame instead of on a worker (the headless host).</summary>
@@ -36,13 +38,14 @@ public sealed class pista : Component, IMotion
     SolveResult? _respuesta;
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
+    double _segundos;
     int _pasos = -1, _jugadas = -1, _partidas = -1, _deal = -1;
 
     /// <summary>The solve running on a worker, or null.</summary>
     internal Task<SolveResult>? en_curso => _tarea;
 
-    /// <summary>While a solve runs or a hinted card is up, the host keeps running frames, so the answer shows at once.</summary>
-    public bool Moving => _tarea != null || _levantada >= 0;
+    /// <summary>While a hinted card is up the host keeps running frames; a solve's answer wakes the host itself.</summary>
+    public bool Moving => _levantada >= 0;
 
     protected internal override void Start()
     {
@@ -68,7 +71,7 @@ public sealed class pista : Component, IMotion
             (_pasos, _jugadas, _partidas, _deal) = (p.history.Count, p.moves, p.games_played, p.deal);
             Olvida();
         }
-        if (automatico && _mesa == null && _tarea == null) Resuelve();
+        if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico);
     }
 
     // The table changed: what was known of the old one no longer holds.
@@ -85,16 +88,29 @@ public sealed class pista : Component, IMotion
         _mesa = null;
     }
 
-    void Resuelve()
+    void Resuelve(double seconds)
     {
+        _segundos = seconds;
         _mesa = TableReader.Read(p);
         // Not readable yet (the last cards of a deal still turning up): try again next frame.
         if (_mesa == null) { _pasos = -1; return; }
         var mesa = _mesa;
-        var budget = SolveBudget.Seconds(presupuesto);
+        var budget = SolveBudget.Seconds(seconds);
         if (sincrono) { Responde(KlondikeSolver.Solve(mesa, budget)); return; }
         var cancela = _cancela = new CancellationTokenSource();
-        _tarea = Task.Run(() => KlondikeSolver.Solve(mesa, budget, cancela.Token));
+        var wake = Engine.WakeHost;
+        _tarea = Task.Run(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            try { return KlondikeSolver.Solve(mesa, budget, cancela.Token); }
+            finally
+            {
+                // A long search leaves a big table of positions behind, and a resting game
+                // allocates nothing that would collect it: its memory goes back to the system now.
+                if (clock.Elapsed.TotalSeconds > 0.2) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                wake?.Invoke();
+            }
+        });
     }
 
     void Responde(SolveResult r)
@@ -119,7 +135,10 @@ public sealed class pista : Component, IMotion
     {
         if (!p.juego_iniciado || p.iniciando || p.cartas_bloqueadas) return;
         Limpia();
-        if (_mesa == null && _tarea == null) Resuelve();
+        if (_mesa == null && _tarea == null) Resuelve(presupuesto);
+        // The solve after the move was short and left the deal open: look further for the hint.
+        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && _segundos < presupuesto)
+            Resuelve(presupuesto);
         if (_mesa == null) return;
         _pedida = _tarea != null;
         GameStep? paso = _respuesta switch

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Paciencia.Platform.Files;
 
@@ -170,7 +169,7 @@ public sealed class JsonFileStore : IStore, IDisposable
         if (place.ReadOnly)
             KeepInMemory($"settings: {Path} is read-only; left it as it is and keeping settings in memory for this run",
                 "Settings file is read-only: nothing is saved");
-        if (_lease != null) lock (_lease.Gate) _lease.Known = (FileProbe.Stamp(place.Target), SHA256.HashData(bytes));
+        if (_lease != null) lock (_lease.Gate) _lease.Known = (FileProbe.Stamp(place.Target), Checksum(bytes));
         Parse(bytes);
     }
 
@@ -295,7 +294,7 @@ public sealed class JsonFileStore : IStore, IDisposable
                 }
                 if (lease != null) KeepOutsideChange(lease, place.Target);
                 SafeFile.Replace(place.Target, bytes, OpenTemp);
-                if (lease != null) lease.Known = (FileProbe.Stamp(place.Target), SHA256.HashData(bytes));
+                if (lease != null) lease.Known = (FileProbe.Stamp(place.Target), Checksum(bytes));
             }
             if (_writeFailed)
             {
@@ -322,10 +321,13 @@ public sealed class JsonFileStore : IStore, IDisposable
         byte[] current;
         try { current = SafeFile.ReadAll(target); }
         catch (Exception) { return; }
-        if (hash != null && SHA256.HashData(current).AsSpan().SequenceEqual(hash)) return;
+        if (hash != null && Checksum(current).AsSpan().SequenceEqual(hash)) return;
         var aside = SafeFile.CopyAside(target, current, "outside");
         Report(aside != null
             ? $"settings: {Path} was changed by another program while the game ran; kept that version as {aside} and saved the game's own"
             : $"settings: {Path} was changed by another program while the game ran; saved the game's own");
     }
+
+    // Only to notice a change made from outside: a fast 64-bit hash, no cryptography (and no OpenSSL) needed.
+    static byte[] Checksum(byte[] bytes) => System.IO.Hashing.XxHash64.Hash(bytes);
 }
