@@ -66,6 +66,8 @@ public sealed class DropCueDrawingTests
 
             p.cue_carta = column.Get<click>()!.num;
             Assert.True(Step(), "the glow's coming is not a change");
+            // The card under the glow is drawn apart a few frames, then goes back into the still table.
+            for (int i = 0; i < 12 && Step(); i++) { }
             Assert.False(Step(), "a steady glow keeps the table awake");
             int cardAfter = Gold(column.Position, cardHalf);
             Assert.True(cardAfter > cardBefore + 300, $"{cardBefore} gold pixels round the card before, {cardAfter} with the cue");
