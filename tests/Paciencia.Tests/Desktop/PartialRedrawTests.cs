@@ -2,7 +2,7 @@ using Paciencia.Desktop.Art;
 using Paciencia.Desktop.Render;
 using Paciencia.Headless;
 using Paciencia.Tests.Cards;
-using Paciencia.Tests.Flow;
+using Paciencia.Solver;
 using Raylib_cs;
 
 namespace Paciencia.Tests.Desktop;
@@ -25,27 +25,31 @@ public sealed class PartialRedrawTests
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(W, H, "parts");
+        Raylib.SetTargetFPS(0);
         Assert.True(Raylib.IsWindowReady());
         try
         {
+            // The frames are read back from the window's buffer, which only Mesa's software GL
+            // keeps from one frame to the next (elsewhere each frame is drawn whole anyway).
+            if (!Paciencia.Desktop.Host.SoftwareGl.KeepsBackBuffer()) return;
             var host = new HeadlessHost(width: W, height: H);
             using var textures = new TextureBank();
             textures.Upload(ArtSet.Paint(new StrokeGlyphs()));
             using var fonts = new UiFonts(FontFinder.Find(false), FontFinder.Find(true));
             using var parts = new FrameRenderer(textures, fonts) { Buffers = 1 };
             using var whole = new FrameRenderer(textures, fonts) { Whole = true };
-            var shown = Raylib.LoadRenderTexture(W, H);
             var fresh = Raylib.LoadRenderTexture(W, H);
             var faults = new List<string>();
             string phase = "start";
             int frame = 0;
-            bool saved = false;
+            bool saved = false, compareNext = false;
             void Compare()
             {
                 var pointer = host.Engine.Input.Pointer;
                 whole.Render(host.Scene, W, H, pointer, fresh);
-                var a = Raylib.LoadImageFromTexture(shown.Texture);
+                var a = Raylib.LoadImageFromScreen();
                 var b = Raylib.LoadImageFromTexture(fresh.Texture);
+                Raylib.ImageFlipVertical(ref b);
                 var (count, box) = Differ(a, b);
                 if (count > EdgePixels && faults.Count < 6)
                 {
@@ -53,7 +57,6 @@ public sealed class PartialRedrawTests
                     if (faults.Count == 0)
                     {
                         at = Path.Combine(Path.GetTempPath(), $"paciencia-parts-{Environment.ProcessId}");
-                        Raylib.ImageFlipVertical(ref a); Raylib.ImageFlipVertical(ref b);
                         Raylib.ExportImage(a, at + "-parts.png"); Raylib.ExportImage(b, at + "-whole.png");
                         at = $" (pictures: {at}-*.png)";
                         saved = count > 500;
@@ -70,16 +73,22 @@ public sealed class PartialRedrawTests
                 var pointer = host.Engine.Input.Pointer;
                 bool held = host.Engine.Input.PointerHeld;
                 bool drawn = parts.Update(host.Scene, W, H, pointer, held);
-                if (drawn) parts.Render(host.Scene, W, H, pointer, shown);
+                if (!drawn) return;
+                // On the window, as the game draws: the buffer keeps the frame before, and only
+                // the changed boxes are drawn again.
+                Raylib.BeginDrawing();
+                parts.Render(host.Scene, W, H, pointer);
                 whole.Update(host.Scene, W, H, pointer, held);
                 // A frame not drawn keeps the one before, which may differ from now by less than
                 // the stillness test sees: compared at the end, once all is at rest.
-                if (drawn && frame % 3 == 0) Compare();
+                if (frame % 3 == 0 || compareNext) Compare();
+                compareNext = false;
+                Raylib.EndDrawing();
             }
             void Deal()
             {
                 host.AfterFrame = Draw;
-                host.P.primera = true;
+                if (principal.deal_pedido < 0) host.P.primera = true;
                 host.Run(0.7f);
                 Assert.True(host.Click("boton_daleplay2_home"));
                 Game.SettleDeal(host);
@@ -104,25 +113,39 @@ public sealed class PartialRedrawTests
             phase = "the automatic finish";
             host.AfterFrame = null;
             host = new HeadlessHost(width: W, height: H);
+            principal.deal_pedido = 0;
             Deal();
             p = host.P;
-            FinishTests.NearlyWon(host, 3);
-            p.activoautocompleta();
+            // Deal 0 played along a winning line to where the finish is offered.
+            host.AfterFrame = null;
+            var line = KlondikeSolver.Solve(TableReader.Read(p)!, SolveBudget.Seconds(30));
+            Assert.Equal(SolveOutcome.Won, line.Outcome);
+            var player = new StepPlayer(host);
+            foreach (var step in line.Steps)
+            {
+                if (p.button_auto.Active) break;
+                Assert.Null(player.Play(step));
+            }
+            host.AfterFrame = Draw;
+            host.Run(1f);
             Assert.True(host.Click("button_auto"));
             for (int i = 0; i < 900 && !p.panel_final.Shown; i++) host.Frames();
-            host.Run(2f);
+            // The cards fan out on a foundation and gather again: the last to settle lies under the king.
+            host.Run(12f);
             phase = "at rest after the win";
+            // A frame drawn for the interface alone (the pointer over a button), compared.
+            compareNext = true;
+            host.Engine.Input.Pointer = host.ControlRect("boton_daleplay2_final")!.Value.Center;
             host.Frames();
-            Compare();
+            Assert.False(compareNext, "the pointer over a button drew nothing");
             host.AfterFrame = null;
-            Raylib.UnloadRenderTexture(shown);
             Raylib.UnloadRenderTexture(fresh);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally { Raylib.CloseWindow(); }
     }
 
-    // How many pixels differ in colour, and the box they lie in (rows from the bottom).
+    // How many pixels differ in colour, and the box they lie in.
     static (int Count, string Box) Differ(Image a, Image b)
     {
         int most = 0, n = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
@@ -137,7 +160,7 @@ public sealed class PartialRedrawTests
                 if (d <= EdgeLevels) continue;
                 n++;
                 most = Math.Max(most, d);
-                x0 = Math.Min(x0, x); y0 = Math.Min(y0, H - 1 - y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, H - 1 - y);
+                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
             }
         return (n, n == 0 ? "" : $"x {x0}-{x1}, y {y0}-{y1} (by up to {most})");
     }
