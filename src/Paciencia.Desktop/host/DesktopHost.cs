@@ -58,6 +58,7 @@ public sealed partial class DesktopHost(HostArgs args)
         if (!fonts.HasSystemFont) Log("fonts: no system font found; using Raylib's own");
         var frame = new FrameRenderer(textures, fonts) { Buffers = SoftwareGl.KeepsBackBuffer() ? 1 : 3 };
         _copySub = frame.Buffers == 1 && SoftwareGl.LoadCopySubBuffer();
+        if (frame.Buffers == 1) Log($"window: software GL keeps the frame drawn{(_copySub ? "; only the changed boxes are sent" : "; the whole frame is sent each time")}");
         try
         {
             engine.Screen.Width = Raylib.GetScreenWidth();

@@ -208,7 +208,7 @@ public sealed class FrameRenderer : IDisposable
             // Cleared for the depth the moving cards sort by; the copy, flat, writes none.
             Raylib.ClearBackground(Ground);
             _still.Copy(width, height);
-            if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers); MoverFrames++; }
+            if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers, _still.Under); MoverFrames++; }
         }
         Vignette(width, height);
     }

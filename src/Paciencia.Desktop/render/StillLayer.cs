@@ -29,13 +29,15 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     readonly HashSet<Node> _movers = new();
     readonly Dictionary<Node, (long Print, PixelBox Box, long Changed)> _bodies = new();
     readonly List<(Node Node, long Print, PixelBox Box)> _now = new();
-    readonly HashSet<Node> _seen = new();
+    readonly HashSet<Node> _seen = new(), _under = new();
     readonly List<PixelBox> _redraw = new(), _damage = new();
     PixelBox _trailsWere;
     Node? _cueSlot;
 
     /// <summary>The cards drawn over the texture rather than in it.</summary>
     public IReadOnlySet<Node> Movers => _movers;
+    /// <summary>The still cards under or beside a mover.</summary>
+    public IReadOnlySet<Node> Under => _under;
 
     /// <summary>The texture (valid after the first <see cref="Update"/>).</summary>
     public Texture2D Texture => _texture.Texture;
@@ -97,6 +99,14 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                     _bodies[n] = _bodies[n] with { Changed = _frame };
                     break;
                 }
+        }
+        // The still cards a mover may meet, whose depth the movers are drawn against.
+        _under.Clear();
+        foreach (var (n, _, box) in _now)
+        {
+            if (_movers.Contains(n)) continue;
+            foreach (var (m, _, mbox) in _now)
+                if (_movers.Contains(m) && Overlap(box, mbox)) { _under.Add(n); break; }
         }
         if (_bodies.Count > _seen.Count)
             foreach (var gone in _bodies.Keys.Where(k => !_seen.Contains(k)).ToList())

@@ -36,8 +36,8 @@ sealed class TableRenderer(TextureBank textures)
     /// <summary>Which part of the table to draw.</summary>
     public enum Part { All, Still, Moving }
 
-    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails); false when there is no camera.</summary>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null)
+    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails, against the depth of the still cards <paramref name="under"/> them); false when there is no camera.</summary>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? under = null)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
@@ -56,7 +56,7 @@ sealed class TableRenderer(TextureBank textures)
             _shadowed.Add(at);
         }
         _under.Clear();
-        if (part == Part.Moving && movers != null) foreach (var b in _bodies) if (!movers.Contains(b.Node)) _under.Add(b);
+        if (part == Part.Moving && movers != null) foreach (var b in _bodies) if (!movers.Contains(b.Node) && under?.Contains(b.Node) != false) _under.Add(b);
         if (part != Part.All && movers != null)
         {
             _bodies.RemoveAll(b => movers.Contains(b.Node) != (part == Part.Moving));
