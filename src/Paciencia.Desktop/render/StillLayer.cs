@@ -29,7 +29,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     readonly HashSet<Node> _movers = new();
     readonly Dictionary<Node, (long Print, PixelBox Box, long Changed)> _bodies = new();
     readonly List<(Node Node, long Print, PixelBox Box)> _now = new();
-    readonly HashSet<Node> _seen = new(), _under = new();
+    readonly HashSet<Node> _seen = new(), _under = new(), _inBox = new();
     readonly List<PixelBox> _redraw = new(), _damage = new();
     PixelBox _trailsWere;
     Node? _cueSlot;
@@ -147,7 +147,10 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                 // In a texture the rows run from the bottom.
                 Rlgl.Scissor(b.X0, h - b.Y1, b.Width, b.Height);
                 Raylib.ClearBackground(Ground);
-                table.Draw(scene, TableRenderer.Part.Still, _movers);
+                // The cards whose drawing reaches into the box: the others would all be cut away.
+                _inBox.Clear();
+                foreach (var (n, _, nb) in _now) if (Overlap(nb, b)) _inBox.Add(n);
+                table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
                 BoxDraws++;

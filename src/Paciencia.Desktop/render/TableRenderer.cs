@@ -36,8 +36,8 @@ sealed class TableRenderer(TextureBank textures)
     /// <summary>Which part of the table to draw.</summary>
     public enum Part { All, Still, Moving }
 
-    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails, against the depth of the still cards <paramref name="under"/> them); false when there is no camera.</summary>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? under = null)
+    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails, against the depth of the still cards <paramref name="under"/> them), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? under = null, IReadOnlySet<Node>? only = null)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
@@ -62,6 +62,7 @@ sealed class TableRenderer(TextureBank textures)
             _bodies.RemoveAll(b => movers.Contains(b.Node) != (part == Part.Moving));
             if (part == Part.Moving) { _cloths.Clear(); _slots.Clear(); _markers.Clear(); }
         }
+        if (only != null) _bodies.RemoveAll(b => !only.Contains(b.Node));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
         ToRaylib.ShiftLens(cam, near, far);

@@ -25,8 +25,8 @@ public class mueve : Component, IMotion
         Node.Position = next;
     }
 
-    /// <summary>How near its target, in world units, a glide lands (a card is some 9 wide).</summary>
-    public const float LandWithin = 0.005f;
+    /// <summary>How near its target, in world units, a glide lands (a card is some 9 wide, 100 to 200 pixels).</summary>
+    public const float LandWithin = 0.002f;
 
     /// <summary>The fraction of the remaining way covered in a frame of dt seconds.</summary>
     public static float glide_rate(float dt) => Math.Clamp(dt * 10f, 0f, 1f);
