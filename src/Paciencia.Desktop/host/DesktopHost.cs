@@ -33,9 +33,10 @@ public sealed partial class DesktopHost(HostArgs args)
         // Read while the window system starts: the window needs the settings only to be placed
         // where the last run left it, after it is made.
         var opening = Task.Run(() => new JsonFileStore(args.SettingsPath, Log, principal.stored_ranges));
-        // Two drawing threads: a frame drawn in part has too little to share among more, and
-        // each thread is woken for every frame (fifteen on this kind of machine otherwise).
-        SoftwareGl.LimitThreads(2);
+        // One drawing thread beside the game's: a frame drawn in part has too little to share,
+        // and each thread is woken for every frame (fifteen on this kind of machine otherwise).
+        // Measured through a deal and draws: one thread costs a third less CPU than two.
+        SoftwareGl.LimitThreads(1);
         bool open = Display.Available() && OpenWindow(opening);
         using var store = opening.Result;
         if (!open) { Log(noDisplay); return 1; }
@@ -205,12 +206,17 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     TimeSpan _cpuLogged;
+    (long Boxes, long Whole) _stillLogged;
 
     // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since the one before.
     void TraceFrame(FrameRenderer frame)
     {
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}");
+        var (boxes, whole) = frame.StillDraws;
+        Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}, "
+            + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(whole != _stillLogged.Whole ? " and whole" : "")}, "
+            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}");
+        _stillLogged = (boxes, whole);
         _cpuLogged = cpu;
     }
 

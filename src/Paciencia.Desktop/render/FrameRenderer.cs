@@ -134,6 +134,7 @@ public sealed class FrameRenderer : IDisposable
         List<PixelBox>? change = [];
         // Brought up to date whenever a frame is drawn: what it shows of the table, even a frame
         // drawn for the interface alone, is the table as it is now.
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (scene != null && !Whole)
         {
             // At rest the cards drawn apart go back into the still part: nothing on screen changes.
@@ -143,6 +144,7 @@ public sealed class FrameRenderer : IDisposable
             TableDraws++;
         }
         else if (Whole) { change = null; _tableDrawn = _tableNow; }
+        Timings = (System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0);
 
         // Only part of the picture changed, and each of the window's buffers holds the rest
         // already: draw that part alone, the table's changes of the last frames with the labels'.
@@ -159,6 +161,8 @@ public sealed class FrameRenderer : IDisposable
             var boxes = PixelBox.Merge(dirty, 4, width, height);
             if (target is RenderTexture2D tt) Raylib.BeginTextureMode(tt);
             foreach (var box in boxes) DrawPart(scene, box, width, height, pointer);
+            Rlgl.DrawRenderBatchActive();
+            Timings = (Timings.Still, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - Timings.Still);
             if (target != null) Raylib.EndTextureMode();
             _uiDrawn = _uiNow;
             _presents++;
@@ -195,7 +199,7 @@ public sealed class FrameRenderer : IDisposable
 
     // The table on the current target: the still part and the moving cards over it (or, drawing
     // whole, all in one pass), then the vignette over everything.
-    void DrawTable(Scene scene, int width, int height)
+    void DrawTable(Scene scene, int width, int height, PixelBox? box = null)
     {
         if (scene.MainCamera is not { Node.Active: true }) { Raylib.ClearBackground(Ground); return; }
         if (Whole)
@@ -208,7 +212,7 @@ public sealed class FrameRenderer : IDisposable
             // Cleared for the depth the moving cards sort by; the copy, flat, writes none.
             Raylib.ClearBackground(Ground);
             _still.Copy(width, height);
-            if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers, _still.Under); MoverFrames++; }
+            if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers, _still.Under, box is PixelBox b ? _still.Near(b) : null); MoverFrames++; }
         }
         Vignette(width, height);
     }
@@ -271,10 +275,16 @@ public sealed class FrameRenderer : IDisposable
     void DrawPart(Scene scene, PixelBox box, int width, int height, Vector2 pointer)
     {
         Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
-        DrawTable(scene, width, height);
+        DrawTable(scene, width, height, box);
         _ui.Draw(scene, width, height, pointer, new ScreenRect(box.X0, box.Y0, box.Width, box.Height));
         Raylib.EndScissorMode();
     }
+
+    /// <summary>How many times boxes of the kept still part were drawn again, and how many times all of it.</summary>
+    public (long Boxes, long Whole) StillDraws => (_still.BoxDraws, _still.WholeDraws);
+
+    /// <summary>Milliseconds of the last frame spent bringing the still part up to date, and then drawing (the GL's own threads apart).</summary>
+    public (double Still, double Draw) Timings { get; private set; }
 
     /// <summary>How many cards are drawn apart from the kept still part.</summary>
     public int Movers => _still.Movers.Count;

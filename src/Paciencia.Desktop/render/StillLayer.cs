@@ -29,7 +29,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     readonly HashSet<Node> _movers = new();
     readonly Dictionary<Node, (long Print, PixelBox Box, long Changed)> _bodies = new();
     readonly List<(Node Node, long Print, PixelBox Box)> _now = new();
-    readonly HashSet<Node> _seen = new(), _under = new(), _inBox = new();
+    readonly HashSet<Node> _seen = new(), _under = new(), _inBox = new(), _near = new();
     readonly List<PixelBox> _redraw = new(), _damage = new();
     PixelBox _trailsWere;
     Node? _cueSlot;
@@ -158,6 +158,14 @@ sealed class StillLayer(TableRenderer table) : IDisposable
             Raylib.EndTextureMode();
         }
         return _damage;
+    }
+
+    /// <summary>The cards whose drawing reaches into the box (as of the last update).</summary>
+    public IReadOnlySet<Node> Near(PixelBox box)
+    {
+        _near.Clear();
+        foreach (var (n, _, nb) in _now) if (Overlap(nb, box)) _near.Add(n);
+        return _near;
     }
 
     static bool Overlap(PixelBox a, PixelBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;

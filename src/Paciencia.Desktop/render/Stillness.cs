@@ -51,10 +51,12 @@ static class Stillness
         h.Add(Q(s.X + 3 * s.Y + 7 * s.Z));
     }
 
-    // To the last bit: what a kept picture was drawn from must be what the frame shows now.
+    // The rest to the last bit: what a kept picture was drawn from must be what the frame shows now.
     static void Exact(ref HashCode h, Scene scene, Func<Node, bool>? skip)
     {
-        if (scene.MainCamera is Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
+        // The camera as the table's fingerprint takes it: the last steps of its ease, a tenth of a
+        // pixel and less, would have the whole table drawn again every frame for a second more.
+        if (scene.MainCamera is Camera cam) { Pose(ref h, cam.Node, 0.1f); h.Add(Q(cam.FieldOfView)); h.Add(Q(cam.LensShiftY)); }
         foreach (var root in scene.Roots) WalkExact(root, ref h, skip);
     }
 

@@ -56,7 +56,9 @@ sealed class TableRenderer(TextureBank textures)
             _shadowed.Add(at);
         }
         _under.Clear();
-        if (part == Part.Moving && movers != null) foreach (var b in _bodies) if (!movers.Contains(b.Node) && under?.Contains(b.Node) != false) _under.Add(b);
+        if (part == Part.Moving && movers != null)
+            foreach (var b in _bodies)
+                if (!movers.Contains(b.Node) && under?.Contains(b.Node) != false && only?.Contains(b.Node) != false) _under.Add(b);
         if (part != Part.All && movers != null)
         {
             _bodies.RemoveAll(b => movers.Contains(b.Node) != (part == Part.Moving));
