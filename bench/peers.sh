@@ -233,6 +233,8 @@ run_peer() {
 }
 
 home0=$HOME
+# The machine's load beside the figures: they are CPU-seconds, but a loaded machine stretches frames.
+echo "load at start: $(uptime)"
 for r in $(seq "$runs"); do
   for p in $programs; do
     printf 'round %d %s:' "$r" "$p"
@@ -244,6 +246,7 @@ for r in $(seq "$runs"); do
     HOME=$home0
     echo
   done
+  echo "load after round $r: $(uptime)"
 done
 
 # median (min-max) of a figure, or "-" when it was not measured.
