@@ -132,10 +132,10 @@ public sealed class FrameRenderer : IDisposable
         bool tableStill = scene == _sceneDrawn && _tableNow == _tableDrawn && !Moving;
         if (scene != _sceneDrawn) _texts.Clear();
         List<PixelBox>? change = [];
-        // Brought up to date whenever a frame is drawn: what it shows of the table, even a frame
-        // drawn for the interface alone, is the table as it is now.
+        // Brought up to date whenever the table changed or cards are drawn apart; a frame drawn
+        // for the interface alone (a clock's tick) leaves it as it is.
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (scene != null && !Whole)
+        if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0))
         {
             // At rest the cards drawn apart go back into the still part: nothing on screen changes.
             var moved = _still.Update(scene, width, height, StillPrint(scene, width, height), _table.Cue.Slot, settle: tableStill);
