@@ -79,8 +79,8 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>The game time at which the picture will change by itself (a tooltip shows), or infinity.</summary>
     public double NextChange => _ui.TooltipDue;
-    /// <summary>True while something on the table moves (a trail is showing).</summary>
-    public bool Moving => _table.Trails.Any;
+    /// <summary>True while something on the table moves (a trail is showing) or cards drawn apart have yet to go back into the still part.</summary>
+    public bool Moving => _table.Trails.Any || _still.Movers.Count > 0;
 
     /// <summary>Takes this frame's state; true when the picture differs from the last one drawn.</summary>
     public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held)
@@ -137,8 +137,7 @@ public sealed class FrameRenderer : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0))
         {
-            // At rest the cards drawn apart go back into the still part: nothing on screen changes.
-            var moved = _still.Update(scene, width, height, StillPrint(scene, width, height), _table.Cue.Slot, settle: tableStill);
+            var moved = _still.Update(scene, width, height, StillPrint(scene, width, height), _table.Cue.Slot);
             change = moved == null ? null : [.. moved];
             _tableDrawn = _tableNow;
             TableDraws++;

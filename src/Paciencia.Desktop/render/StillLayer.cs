@@ -49,11 +49,10 @@ sealed class StillLayer(TableRenderer table) : IDisposable
 
     /// <summary>
     /// Brings the texture up to date with the scene: <paramref name="print"/> is the fingerprint
-    /// of the table's parts other than the cards (with the camera); <paramref name="settle"/> puts
-    /// every mover back (the table is at rest). Returns where the picture (texture and movers) may
-    /// have changed since the last update, or null for everywhere.
+    /// of the table's parts other than the cards (with the camera). Returns where the picture
+    /// (texture and movers) may have changed since the last update, or null for everywhere.
     /// </summary>
-    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool settle)
+    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot)
     {
         _frame++;
         _redraw.Clear();
@@ -79,7 +78,9 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                 if (_movers.Add(n)) _redraw.Add(was.Box);
                 _bodies[n] = (p, box, _frame);
             }
-            else if (_movers.Contains(n) && (settle || _frame - was.Changed >= RestFrames))
+            // Counted in updates, not in frames at rest: a card dragged in steps moves every other
+            // frame, and would otherwise go back and out again at each.
+            else if (_movers.Contains(n) && _frame - was.Changed >= RestFrames)
             {
                 _movers.Remove(n);
                 _redraw.Add(box);

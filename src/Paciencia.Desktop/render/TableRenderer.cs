@@ -19,6 +19,7 @@ sealed class TableRenderer(TextureBank textures)
     readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _cloths = new(), _slots = new(), _markers = new(), _bodies = new();
     readonly List<Vector3> _shadowed = new();
     readonly HashSet<Node> _castsShadow = new();
+    bool _warm;
     readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _under = new();
 
     // A warm gold that reads on both cloths and beside white faces.
@@ -120,6 +121,20 @@ sealed class TableRenderer(TextureBank textures)
         }
 
         if (part != Part.Moving) CardPixels = tallest;
+        // The software GL builds its code for each new state the first time it is used, some 40 ms:
+        // the depth-only drawing of the moving cards' neighbours is built here, on the first
+        // whole table, not on the first frame of the first drag. It changes no pixel: colour
+        // is masked, and the card's depth is already there.
+        if (!_warm && part != Part.Moving && _bodies.Count > 0)
+        {
+            _warm = true;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            var (wn, wm, wr) = _bodies[^1];
+            _cards.Card(wn, wm, wr);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
 
         // The cards' soft edges, after all of them: a card above hides the edge of one below by depth.
         Rlgl.DrawRenderBatchActive();
