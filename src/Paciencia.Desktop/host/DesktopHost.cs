@@ -46,6 +46,9 @@ public sealed partial class DesktopHost(HostArgs args)
         var engine = GameSetup.CreateEngine(store, audio, app, new SystemRandomSource(args.Seed));
         // After the engine: a new run puts the class-wide fields back first.
         if (args.Deal is int deal) principal.deal_pedido = deal;
+        Language.Texts.DesktopLanguage = DesktopLocale.Language();
+        Language.Texts.RunLanguage = args.Lang == null ? null : Language.Languages.FromLocale(args.Lang) ?? Language.Languages.English;
+        if (args.Lang != null && Language.Languages.FromLocale(args.Lang) == null) Log($"language: '{args.Lang}' is not one the game speaks; English");
         engine.LogSink = Log;
         engine.SavedGames = Saves.FileSavedGameStore.For(store, Log);
         StartupTrace.Mark("engine made");

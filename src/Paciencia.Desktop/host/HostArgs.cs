@@ -9,8 +9,8 @@ public sealed record HostArgs
 {
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "usage: Paciencia.Desktop [--settings PATH] [--seed N] [--deal N]\n" +
-        "       Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N]\n" +
+        "usage: Paciencia.Desktop [--settings PATH] [--seed N] [--deal N] [--lang CODE]\n" +
+        "       Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N] [--lang CODE]\n" +
         "       Paciencia.Desktop --export-art DIR      (writes the generated pictures as PNG files)\n" +
         "       Paciencia.Desktop --solve --deals N [--first K] [--draw 1|3] [--budget SECONDS] [--threads T] [--verify]";
 
@@ -26,6 +26,8 @@ public sealed record HostArgs
     public int? Seed { get; init; }
     /// <summary>The number of the next deal, or null to let the game choose.</summary>
     public int? Deal { get; init; }
+    /// <summary>The language of this run as given (--lang), or null to use the option or the desktop's.</summary>
+    public string? Lang { get; init; }
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; init; }
     /// <summary>Why the command line cannot be used, or null.</summary>
@@ -38,6 +40,7 @@ public sealed record HostArgs
         bool headless = false, help = false, solve = false;
         var batch = new SolveArgs();
         int? seed = null, deal = null;
+        string? lang = null;
         for (int i = 0; i < args.Count && error == null; i++)
         {
             string a = args[i];
@@ -57,6 +60,7 @@ public sealed record HostArgs
                     deal = DealEntry.Parse(Value());
                     if (deal == null) error = $"--deal needs a deal number from 0 to {DealNumbers.Count - 1}";
                     break;
+                case "--lang": lang = Value(); if (lang == null) error = "--lang needs a language code (en, es, fr, de, pt, it)"; break;
                 case "-h" or "--help": help = true; break;
                 case "--solve": solve = true; break;
                 case "--verify": batch = batch with { Verify = true }; break;
@@ -73,7 +77,7 @@ public sealed record HostArgs
         return new HostArgs
         {
             SettingsPath = settings ?? (defaultSettings ?? JsonFileStore.DefaultPath)(),
-            Headless = headless, ExportArt = exportArt, Help = help, Error = error, Solve = solve ? batch : null, Seed = seed, Deal = deal,
+            Headless = headless, ExportArt = exportArt, Help = help, Error = error, Solve = solve ? batch : null, Seed = seed, Deal = deal, Lang = lang,
         };
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Paciencia.Platform;
 
@@ -74,7 +73,7 @@ public partial class principal
         store.SetInt("games_won", games_won);
         store.SetInt("total_moves", total_moves);
         store.SetInt("total_time", total_time);
-        set_text(texto_final, texto_resultados(t, nuevo));
+        Language.Words.Set(texto_final, frases_resultados(t, nuevo));
         muestra_deal();
         if (nuevo) tiempo = t;
         if (puntuacion == 3) store.SetInt("puntos_vegas", puntos_vegas);
@@ -97,22 +96,24 @@ public partial class principal
     }
 
     /// <summary>The results text of a won game of t seconds; reads the old best from <c>tiempo</c>.</summary>
-    internal string texto_resultados(int t, bool nuevo)
+    internal string texto_resultados(int t, bool nuevo) => Language.Phrase.Render(frases_resultados(t, nuevo));
+
+    /// <summary>The results text, piece by piece, as catalogue keys with their values.</summary>
+    internal Language.Phrase[] frases_resultados(int t, bool nuevo)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string texto;
+        var partes = new List<Language.Phrase>();
         if (nuevo && tiempo < 1)
-            texto = "New Best: <color=yellow>" + tiempo_texto(t) + "</color>   Old Best: <color=yellow> - </color>\n";
+            partes.Add(new("New Best: <color=yellow>{0}</color>   Old Best: <color=yellow> - </color>\n", [tiempo_texto(t)]));
         else if (nuevo)
-            texto = "New Best: <color=yellow>" + tiempo_texto(t) + "</color>   Old Best: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
+            partes.Add(new("New Best: <color=yellow>{0}</color>   Old Best: <color=yellow>{1}</color>\n", [tiempo_texto(t), tiempo_texto(tiempo)]));
         else
-            texto = "Time: <color=yellow>" + tiempo_texto(t) + "</color>   Best Time: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
-        texto += "Moves:  <color=yellow>" + moves.ToString(inv) + "</color>";
+            partes.Add(new("Time: <color=yellow>{0}</color>   Best Time: <color=yellow>{1}</color>\n", [tiempo_texto(t), tiempo_texto(tiempo)]));
+        partes.Add(new("Moves:  <color=yellow>{0}</color>", [moves]));
         if (puntuacion == 1)
-            texto += "   Score: <color=yellow>" + puntos.ToString(inv) + "</color>\nTotal: <color=yellow>" + total.ToString(inv) + "</color>";
+            partes.Add(new("   Score: <color=yellow>{0}</color>\nTotal: <color=yellow>{1}</color>", [puntos, total]));
         else if (puntuacion == 2 || puntuacion == 3)
-            texto += "   Score: <color=yellow>$" + puntos_vegas.ToString(inv) + "</color>";
-        return texto;
+            partes.Add(new("   Score: <color=yellow>{0}</color>", [new Language.Phrase("${0}", [puntos_vegas])]));
+        return partes.ToArray();
     }
 
     public virtual IEnumerator secuenciafinal()

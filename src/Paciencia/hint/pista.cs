@@ -203,6 +203,6 @@ public sealed class pista : Component, IMotion
 
     static void SetText(Label? l, string text)
     {
-        if (l != null && l.Text != text) l.Text = text;
+        if (l != null && (l.Node.Get<Language.Wording>() is not { } w || w.Parts.Length != 1 || w.Parts[0].Key != text)) Language.Words.Set(l.Node, text);
     }
 }

@@ -114,8 +114,8 @@ public sealed class GameKeeper : Component
         Pending = g;
         if (Scene.Find("boton_daleplay2_home") is Node play)
         {
-            if (play.Get<Button>() is Button b) b.Tooltip = "Continue the saved game; F2 deals a new one";
-            if (play.FirstChild?.Get<Label>() is Label l) l.Text = "Continue";
+            Language.Words.Tooltip(play, "Continue the saved game; F2 deals a new one");
+            Language.Words.Set(play.FirstChild, "Continue");
         }
         return true;
     }

@@ -175,7 +175,7 @@ public sealed class SavedGame
         p.refresh_labels();
         // The label shows the second before the one the clock counts next.
         int shown = Math.Max(0, Minu * 60 + Segu - 1);
-        principal.set_text(p.UI_tiempo, principal.clock_text(shown / 60, shown % 60));
+        Language.Words.Plain(p.UI_tiempo, principal.clock_text(shown / 60, shown % 60));
         p.nextActionTime = p.Engine.Time.Time + 1;
     }
 

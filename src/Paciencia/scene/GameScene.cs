@@ -90,6 +90,7 @@ public static partial class GameScene
         camNode.AddComponent(new Saves.GameKeeper());
         camNode.AddComponent(new pista());
         camNode.AddComponent(new reparto_ganable());
+        camNode.AddComponent(new idioma());
         return scene;
     }
 

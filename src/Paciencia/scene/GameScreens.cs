@@ -38,7 +38,7 @@ public static partial class GameScene
 
     static void BuildOptions(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 866), new Vector2(880, 560));
+        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 1032), new Vector2(880, 650));
         p.panel_opciones = o;
         // Tall: three groups one under the other. Wide: game and display on the left, scoring on the right.
         fit.Wide(Heading(c, "opciones_juego", "Game", Top(96, 34)), Column(0, 2, 96, 34));
@@ -59,7 +59,8 @@ public static partial class GameScene
             Indent(Column(1, 2, 292, 46), 40));
         p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(704, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
             Indent(Column(1, 2, 348, 52), 40));
-        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(782, 240, 60), () => p.sale_opciones()), Middle(476, 240, 60));
+        BuildLanguageOptions(c, fit, p, 782, 452);
+        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(948, 240, 60), () => p.sale_opciones()), Middle(566, 240, 60));
 
         foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
             t.Require<Toggle>().Changed += _ => p.toggle_opciones();
@@ -161,8 +162,8 @@ public static partial class GameScene
         // Not one of the screens the creation step hides: it starts hidden here.
         d.Hide();
         p.UI_numero = fit.Wide(UiKit.Text(c, "UI_numero", "_", Top(90, 56), 40, AccentColor, bold: true), Column(0, 2, 110, 56));
-        p.UI_aviso_deal = fit.Wide(UiKit.Text(c, "UI_aviso_deal", principal.aviso_deal, Top(148, 30), 20, SoftTextColor),
-            Column(0, 2, 170, 30));
+        p.UI_aviso_deal = fit.Wide(UiKit.Text(c, "UI_aviso_deal", "", Top(148, 30), 20, SoftTextColor), Column(0, 2, 170, 30));
+        Language.Words.Set(p.UI_aviso_deal, [principal.aviso_deal]);
         for (int k = 0; k < 12; k++)
         {
             int col = k % 3, row = k / 3;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paciencia.Language;
 using Paciencia.Platform;
 
 namespace Paciencia.Scenes;
@@ -103,10 +104,14 @@ public static partial class GameScene
         var hud = UiKit.Rect(safe, "panel_juego_puntos", UiRect.Stretch());
         p.panel_juego_puntos = hud;
         // The score and the money share one place: one of them at most is shown.
-        p.UI_puntos = UiKit.Text(hud, "UI_puntos", "Score: 0", new UiRect(), align: TextAlign.Left, bold: true);
-        p.UI_vegas = UiKit.Text(hud, "UI_vegas", "$-52", new UiRect(), align: TextAlign.Left, bold: true);
-        p.UI_tiempo = UiKit.Text(hud, "UI_tiempo", "00:00", new UiRect(), align: TextAlign.Center, bold: true);
-        p.UI_moves = UiKit.Text(hud, "UI_moves", "Moves: 0", new UiRect(), align: TextAlign.Right, bold: true);
+        p.UI_puntos = UiKit.Text(hud, "UI_puntos", "", new UiRect(), align: TextAlign.Left, bold: true);
+        p.UI_vegas = UiKit.Text(hud, "UI_vegas", "", new UiRect(), align: TextAlign.Left, bold: true);
+        p.UI_tiempo = UiKit.Text(hud, "UI_tiempo", "", new UiRect(), align: TextAlign.Center, bold: true);
+        p.UI_moves = UiKit.Text(hud, "UI_moves", "", new UiRect(), align: TextAlign.Right, bold: true);
+        Words.Set(p.UI_puntos, "Score: {0}", 0);
+        Words.Set(p.UI_vegas, "${0}", -52);
+        Words.Plain(p.UI_tiempo, "00:00");
+        Words.Set(p.UI_moves, "Moves: {0}", 0);
         UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, HudButton.X, HudButton.Y), () => p.menu_toggle(), ButtonColor);
         // Undo and redo side by side in the corner, narrow enough to leave the middle to Finish.
         UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, HistoryButton, HudButton.Y, 14 + HistoryButton + 8), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)");

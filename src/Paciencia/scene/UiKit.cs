@@ -1,3 +1,4 @@
+using Paciencia.Language;
 using Paciencia.Platform;
 
 namespace Paciencia.Scenes;
@@ -16,7 +17,9 @@ public static class UiKit
         TextAlign align = TextAlign.Center, bool bold = false)
     {
         var n = Rect(parent, name, rect);
-        n.AddComponent(new Label { Text = text, FontSize = size, Color = color, Align = align, Bold = bold });
+        n.AddComponent(new Label { FontSize = size, Color = color, Align = align, Bold = bold });
+        // Every caption is a catalogue key, shown in the game's language.
+        if (text.Length > 0) Words.Set(n, text);
         return n;
     }
 
@@ -24,7 +27,8 @@ public static class UiKit
         string tooltip = "", float size = 26)
     {
         var n = Rect(parent, name, rect);
-        var b = n.AddComponent(new Button { Color = color, Tooltip = tooltip });
+        var b = n.AddComponent(new Button { Color = color });
+        if (tooltip.Length > 0) Words.Tooltip(n, tooltip);
         b.Clicked += onClick;
         Text(n, name + "_texto", caption, UiRect.Stretch(), size, bold: true);
         return n;

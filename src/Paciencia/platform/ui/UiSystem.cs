@@ -41,7 +41,7 @@ public sealed class UiSystem
             float k = MathF.Min(width, height) / canvas.ReferenceShortSide;
             if (!(k > 0)) k = 1;
             var screen = new ScreenRect(0, 0, width, height);
-            LayoutNode(node, screen, Affine.Identity, k);
+            LayoutNode(node, screen, Affine.Identity, k, canvas.TextScale > 0 && float.IsFinite(canvas.TextScale) ? canvas.TextScale : 1);
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class UiSystem
         public Affine Then(Affine outer) => new(S * outer.S, T * outer.S + outer.T);
     }
 
-    void LayoutNode(Node node, ScreenRect parent, Affine parentMap, float k)
+    void LayoutNode(Node node, ScreenRect parent, Affine parentMap, float k, float text)
     {
         if (!node.Shown) return;
         var rect = node.Get<UiRect>();
@@ -76,10 +76,11 @@ public sealed class UiSystem
             var b = map.Apply(new Vector2(layout.X + layout.Width, layout.Y + layout.Height));
             rect.ScreenRect = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
             rect.Scale = k * MathF.Abs(map.S.X);
+            rect.TextScale = text;
             _order.Add(rect);
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], layout, map, k);
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], layout, map, k, text);
     }
 
     /// <summary>The topmost control or opaque panel under the point, or null.</summary>

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Resources;
+
+namespace Paciencia.Language;
+
+/// <summary>
+/// The catalogue of every text the player sees, keyed by its English text (Texts.resx, one
+/// Texts.CODE.resx a language), read through <see cref="ResourceManager"/>. English is the key
+/// itself, so the English game reads exactly as the code writes it; a key a language lacks, and a
+/// text that is no key at all (a number, a name), shows as written.
+/// </summary>
+public static class Texts
+{
+    static readonly ResourceManager Catalogue = new("Paciencia.language.Texts", typeof(Texts).Assembly);
+    static readonly Dictionary<string, CultureInfo> Cultures = new();
+
+    /// <summary>The language texts are shown in now.</summary>
+    public static string Current { get; private set; } = Languages.English;
+
+    /// <summary>Counts changes of language, so whatever shows a text can tell when to ask again.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>The language this run was started in (--lang, or English for the script runner); null to read the option.</summary>
+    public static string? RunLanguage { get; set; } = Languages.English;
+
+    /// <summary>What "follow the desktop" means on this machine (the host reads it; English without a host).</summary>
+    public static string DesktopLanguage { get; set; } = Languages.English;
+
+    /// <summary>For tests: a lookup in place of the catalogue (text in, text shown out).</summary>
+    internal static Func<string, string>? Override { get; set; }
+
+    /// <summary>A new run: English, nothing chosen yet.</summary>
+    public static void Reset()
+    {
+        Current = Languages.English;
+        RunLanguage = Languages.English;
+        DesktopLanguage = Languages.English;
+        Override = null;
+        Version++;
+    }
+
+    /// <summary>Shows texts in the language of the code from now on (English for a code the game does not speak).</summary>
+    public static void Use(string? code)
+    {
+        code = Languages.FromLocale(code) ?? Languages.English;
+        if (code == Current) return;
+        Current = code;
+        Version++;
+    }
+
+    /// <summary>The text in the current language.</summary>
+    public static string Tr(string english)
+    {
+        if (Override != null) return Override(english);
+        if (Current == Languages.English || english.Length == 0) return english;
+        return Catalogue.GetString(english, Culture(Current)) ?? english;
+    }
+
+    /// <summary>The text of the key in one language, or null when that language's catalogue lacks it (for the tests).</summary>
+    internal static string? Lookup(string english, string code) =>
+        Catalogue.GetResourceSet(Culture(code), createIfNotExists: true, tryParents: false)?.GetString(english);
+
+    /// <summary>Every key of one language's catalogue ("en" for the English one).</summary>
+    internal static IEnumerable<string> Keys(string code)
+    {
+        var set = Catalogue.GetResourceSet(code == Languages.English ? CultureInfo.InvariantCulture : Culture(code), true, tryParents: false);
+        if (set == null) yield break;
+        foreach (System.Collections.DictionaryEntry e in set) yield return (string)e.Key;
+    }
+
+    /// <summary>The key's text in the current language with the values put in; whole numbers in the language's own form.</summary>
+    public static string Format(string english, params object?[] values)
+    {
+        var shown = new object?[values.Length];
+        for (int i = 0; i < values.Length; i++)
+            shown[i] = values[i] switch
+            {
+                int n => Number(n),
+                long n => Number(n),
+                Phrase p => p.Render(),
+                _ => values[i],
+            };
+        return string.Format(CultureInfo.InvariantCulture, Tr(english), shown);
+    }
+
+    /// <summary>A whole number as the current language writes it: English as digits alone, the others with their thousands separator.</summary>
+    public static string Number(long n)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var (separator, from) = Current switch
+        {
+            // Spanish leaves four-digit numbers whole; French groups with a (non-breaking) space.
+            "es" => (".", 10000L),
+            "fr" => ("\u00A0", 1000L),
+            "de" or "pt" or "it" => (".", 1000L),
+            _ => ("", long.MaxValue),
+        };
+        if (Override != null || Math.Abs(n) < from) return n.ToString(inv);
+        var format = (NumberFormatInfo)inv.NumberFormat.Clone();
+        format.NumberGroupSeparator = separator;
+        return n.ToString("#,0", format);
+    }
+
+    // Named cultures are made without the platform's culture data (invariant globalization): the
+    // name is all the resource lookup needs.
+    static CultureInfo Culture(string code)
+    {
+        lock (Cultures)
+        {
+            if (!Cultures.TryGetValue(code, out var c)) Cultures[code] = c = new CultureInfo(code);
+            return c;
+        }
+    }
+}
