@@ -56,16 +56,14 @@ public static class Texts
         return Catalogue.GetString(english, Culture(Current)) ?? english;
     }
 
-    /// <summary>The text of the key in one language, or null when that language's catalogue lacks it (for the tests).</summary>
-    internal static string? Lookup(string english, string code) =>
-        Catalogue.GetResourceSet(Culture(code), createIfNotExists: true, tryParents: false)?.GetString(english);
-
-    /// <summary>Every key of one language's catalogue ("en" for the English one).</summary>
-    internal static IEnumerable<string> Keys(string code)
+    /// <summary>One language's own catalogue, key by key ("en" for the English one), without falling back to another (for the tests).</summary>
+    internal static Dictionary<string, string> Entries(string code)
     {
-        var set = Catalogue.GetResourceSet(code == Languages.English ? CultureInfo.InvariantCulture : Culture(code), true, tryParents: false);
-        if (set == null) yield break;
-        foreach (System.Collections.DictionaryEntry e in set) yield return (string)e.Key;
+        var culture = code == Languages.English ? CultureInfo.InvariantCulture : Culture(code);
+        var entries = new Dictionary<string, string>();
+        if (Catalogue.GetResourceSet(culture, createIfNotExists: true, tryParents: false) is { } set)
+            foreach (System.Collections.DictionaryEntry e in set) entries[(string)e.Key] = e.Value as string ?? "";
+        return entries;
     }
 
     /// <summary>The key's text in the current language with the values put in; whole numbers in the language's own form.</summary>
