@@ -138,7 +138,7 @@ sealed class UiRenderer(UiFonts fonts)
     }
 
     // A toggle's caption starts right of its box, wherever the scene put it.
-    static ScreenRect CaptionRect(Node labelNode, ScreenRect r, float k)
+    internal static ScreenRect CaptionRect(Node labelNode, ScreenRect r, float k)
     {
         if (labelNode.Parent?.Get<Toggle>() == null || labelNode.Parent.Get<UiRect>() is not UiRect owner) return r;
         var box = Indicator(owner.ScreenRect, k);

@@ -114,8 +114,8 @@ public static partial class GameScene
         Words.Set(p.UI_moves, "Moves: {0}", 0);
         UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, HudButton.X, HudButton.Y), () => p.menu_toggle(), ButtonColor);
         // Undo and redo side by side in the corner, narrow enough to leave the middle to Finish.
-        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, HistoryButton, HudButton.Y, 14 + HistoryButton + 8), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)");
-        UiKit.Button(hud, "boton_redo", "Redo", Corner(1, 0, HistoryButton, HudButton.Y), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)");
+        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, HistoryButton, HudButton.Y, 14 + HistoryButton + 8), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)", 23);
+        UiKit.Button(hud, "boton_redo", "Redo", Corner(1, 0, HistoryButton, HudButton.Y), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)", 23);
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
         // The hint's words ("No winning moves from here"), above the Undo button.
@@ -125,7 +125,8 @@ public static partial class GameScene
     }
 
     static readonly Vector2 HudButton = new(130, 58);
-    const float HistoryButton = 84;
+    // Wide enough for the longest word of Undo and Redo among the languages ("Wiederholen").
+    const float HistoryButton = 136;
 
     // Tall windows keep the figures in a row above the table, where the camera leaves room. On wide
     // ones the table reaches the top edge, so the figures go to a status bar between Menu and Undo.
@@ -144,10 +145,12 @@ public static partial class GameScene
             r.AnchorMin = place.AnchorMin; r.AnchorMax = place.AnchorMax; r.OffsetMin = place.OffsetMin; r.OffsetMax = place.OffsetMax;
         }
         var auto = p.button_auto.Require<UiRect>();
-        float y = wide ? 14 + HudButton.Y + 10 + 29 : 43;
+        // Tall: between Menu and Undo when the row has room for it, else above the row as on wide screens.
+        float between = room.X / 2 - (14 + 2 * HistoryButton + 8) - 6;
+        bool above = wide || between < 70;
+        float y = above ? 14 + HudButton.Y + 10 + 29 : 43;
         auto.AnchorMin = auto.AnchorMax = new Vector2(0.5f, 0);
-        // Tall: between Menu and Undo, whatever the safe area leaves of the width.
-        float half = wide ? 95 : Math.Clamp(room.X / 2 - (14 + 2 * HistoryButton + 8) - 6, 50, 95);
+        float half = above ? 95 : Math.Min(between, 95);
         auto.OffsetMin = new Vector2(-half, y - 29);
         auto.OffsetMax = new Vector2(half, y + 29);
     }
