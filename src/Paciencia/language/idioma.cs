@@ -60,6 +60,8 @@ public sealed class idioma : Component
         }
         foreach (var root in Scene.Roots)
             if (root.Get<UiCanvas>() is { } canvas) canvas.TextScale = on ? Grande : 1;
+        // The screens widen for the larger lines.
+        if (Scene.Find("zona_segura")?.Get<Scenes.AdaptiveLayout>() is { } layout) layout.Stretch = on ? Grande : 1;
     }
 
     // Every text again in the language now in use, the language button's caption with them.

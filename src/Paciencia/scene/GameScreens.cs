@@ -96,9 +96,11 @@ public static partial class GameScene
 
     static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 596), new Vector2(760, 506));
+        // Its lines are short: in large text it widens only as far as a window of 1366x768 keeps it whole.
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 596), new Vector2(760, 506), 1.22f);
         p.panel_statistics = st;
-        p.texto_statistics = UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left);
+        // Room about the eight lines, for large text.
+        p.texto_statistics = UiKit.Text(c, "texto_statistics", "", Middle(85, 380, 312), 26, align: TextAlign.Left);
         p.UI_deal_statistics = UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor);
         // The reset stands apart from Close, in its own colour: it wipes every total.
         fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(438, 280, 54), () => p.reset_statistics(), DangerColor, "", 24),

@@ -16,7 +16,7 @@ public static partial class GameScene
     const uint SoftTextColor = 0xCFE8D6FF;
 
     /// <summary>Width of the in-game menu, and how far its clip moves it out of sight.</summary>
-    const float MenuWidth = 300, MenuTravel = 380;
+    const float MenuWidth = 300, MenuTravel = 380 * idioma.Grande;
 
     static void BuildUi(Scene scene, principal p)
     {
@@ -28,7 +28,7 @@ public static partial class GameScene
         var layout = safe.AddComponent(new AdaptiveLayout());
 
         BuildHud(safe, layout, p);
-        BuildMenu(safe, p);
+        BuildMenu(safe, layout, p);
         BuildHome(safe, layout, p);
         BuildFinal(safe, layout, p);
         BuildOptions(safe, layout, p);
@@ -43,17 +43,18 @@ public static partial class GameScene
     // Last, so it lies over every screen.
     static void BuildAviso(Node safe, AdaptiveLayout layout, principal p)
     {
-        var node = UiKit.Text(safe, "UI_aviso", "", Top(6, 26, 18), 17, AccentColor);
+        // Two lines high: a long notice in large text on a small window takes both.
+        var node = UiKit.Text(safe, "UI_aviso", "", Top(0, 52, 18), 17, AccentColor);
         // The line lies over the slots and the top cards: a dark backing keeps it readable there.
         node.Require<Label>().Backdrop = 0x101418E6;
-        var aviso = node.AddComponent(new Aviso { Hud = p.panel_juego_puntos, Places = (Top(6, 26, 18), Top(46, 26, 18)) });
+        var aviso = node.AddComponent(new Aviso { Hud = p.panel_juego_puntos, Places = (Top(0, 52, 18), Top(40, 52, 18)) });
         layout.OnChange(room => aviso.Rearrange(room.X <= room.Y));
     }
 
     /// <summary>A screen: a dimmed backdrop that takes the pointer, and a card in its middle that the layout fits.</summary>
     readonly record struct ScreenParts(Node Panel, Node Card, CardFit Fit);
 
-    static ScreenParts Screen(Node parent, AdaptiveLayout layout, string name, string title, Vector2 tall, Vector2 wide)
+    static ScreenParts Screen(Node parent, AdaptiveLayout layout, string name, string title, Vector2 tall, Vector2 wide, float widest = float.MaxValue)
     {
         var n = UiKit.Rect(parent, name, UiRect.Stretch());
         n.AddComponent(new Panel { Color = BackdropColor, Radius = 0 });
@@ -61,7 +62,7 @@ public static partial class GameScene
         var card = UiKit.Rect(n, name + "_tarjeta", UiRect.At(new Vector2(0.5f, 0.5f), tall));
         card.AddComponent(new Panel { Color = PanelColor, Radius = 18 });
         UiKit.Text(card, name + "_titulo", title, Top(18, 64), 42, AccentColor, bold: true);
-        return new ScreenParts(n, card, layout.Add(card, tall, wide));
+        return new ScreenParts(n, card, layout.Add(card, tall, wide, widest));
     }
 
     /// <summary>A heading over a group of controls.</summary>
@@ -112,16 +113,15 @@ public static partial class GameScene
         Words.Set(p.UI_vegas, "${0}", -52);
         Words.Plain(p.UI_tiempo, "00:00");
         Words.Set(p.UI_moves, "Moves: {0}", 0);
-        UiKit.Button(hud, "boton_menu_toggle", "Menu", Corner(0, 0, HudButton.X, HudButton.Y), () => p.menu_toggle(), ButtonColor);
+        UiKit.Button(hud, "boton_menu_toggle", "Menu", new UiRect(), () => p.menu_toggle(), ButtonColor);
         // Undo and redo side by side in the corner, narrow enough to leave the middle to Finish.
-        UiKit.Button(hud, "boton_undo", "Undo", Corner(1, 0, HistoryButton, HudButton.Y, 14 + HistoryButton + 8), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)", 23);
-        UiKit.Button(hud, "boton_redo", "Redo", Corner(1, 0, HistoryButton, HudButton.Y), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)", 23);
+        UiKit.Button(hud, "boton_undo", "Undo", new UiRect(), () => p.undo(), ButtonColor, "Undo (Ctrl+Z)", 23);
+        UiKit.Button(hud, "boton_redo", "Redo", new UiRect(), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)", 23);
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
         // The hint's words ("No winning moves from here"), above the Undo button.
-        UiKit.Text(hud, "UI_pista", "", UiRect.At(new Vector2(1, 0), new Vector2(360, 34), new Vector2(-14 - 180, 14 + HudButton.Y + 8 + 17)),
-            22, SoftTextColor, TextAlign.Right, true);
-        layout.OnChange(room => ArrangeHud(p, room));
+        UiKit.Text(hud, "UI_pista", "", new UiRect(), 22, SoftTextColor, TextAlign.Right, true);
+        layout.OnChange(room => ArrangeHud(p, room, layout.Stretch));
     }
 
     static readonly Vector2 HudButton = new(130, 58);
@@ -129,33 +129,49 @@ public static partial class GameScene
     const float HistoryButton = 136;
 
     // Tall windows keep the figures in a row above the table, where the camera leaves room. On wide
-    // ones the table reaches the top edge, so the figures go to a status bar between Menu and Undo.
-    static void ArrangeHud(principal p, Vector2 room)
+    // ones the table reaches the top edge, so the figures go to a status bar between Menu and Undo;
+    // with large text (`s` above 1) the buttons widen and the bar, no longer fitting between them,
+    // goes to a row of its own above them.
+    static void ArrangeHud(principal p, Vector2 room, float s)
     {
-        bool wide = room.X > room.Y;
-        float size = wide && room.X < 800 ? 22 : 25;
-        float bar = 14 + HudButton.X + 12, barRight = 14 + 2 * HistoryButton + 8 + 12;
+        bool wide = room.X > room.Y, large = s > 1;
+        float menu = HudButton.X * s, history = HistoryButton * s, h = HudButton.Y;
+        Place(p.panel_juego_puntos.Find("boton_menu_toggle")!, Corner(0, 0, menu, h));
+        Place(p.panel_juego_puntos.Find("boton_undo")!, Corner(1, 0, history, h, 14 + history + 8));
+        Place(p.panel_juego_puntos.Find("boton_redo")!, Corner(1, 0, history, h));
+
+        // A tall window in large text has the width of a phone: the figures there at 130 %, not 140 %, to keep three in a row.
+        float size = wide && room.X < 800 ? 22 : !wide && large ? 25 * 1.3f / s : 25;
+        float bar = 14 + menu + 12, barRight = 14 + 2 * history + 8 + 12;
+        // Above the buttons: the figures' row when it is there, then the hint's words and Finish.
+        float row = wide && large ? 14 + h + 8 : 14 + h;
+        float rowTop = wide && large ? row + 44 : row;
         foreach (var label in new[] { p.UI_puntos, p.UI_vegas, p.UI_tiempo, p.UI_moves })
         {
             label.Require<Label>().FontSize = size;
-            var r = label.Require<UiRect>();
-            var place = wide
-                ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-barRight, 60) }
-                : Top(10, 34, 18);
-            r.AnchorMin = place.AnchorMin; r.AnchorMax = place.AnchorMax; r.OffsetMin = place.OffsetMin; r.OffsetMax = place.OffsetMax;
+            float fh = large ? 46 : 34;
+            Place(label, !wide ? Top(27 - fh / 2, fh, large ? 6 : 18)
+                : large ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(18, row), OffsetMax = new Vector2(-18, rowTop) }
+                : new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-barRight, 60) });
         }
-        var auto = p.button_auto.Require<UiRect>();
+        float pista = 34 * s;
+        Place(p.panel_juego_puntos.Find("UI_pista")!, UiRect.At(new Vector2(1, 0), new Vector2(360 * s, pista), new Vector2(-14 - 180 * s, rowTop + 8 + pista / 2)));
+
         // Tall: between Menu and Undo when the row has room for it, else above the row as on wide screens.
-        float between = room.X / 2 - (14 + 2 * HistoryButton + 8) - 6;
-        bool above = wide || between < 70;
-        float y = above ? 14 + HudButton.Y + 10 + 29 : 43;
-        auto.AnchorMin = auto.AnchorMax = new Vector2(0.5f, 0);
-        float half = above ? 95 : Math.Min(between, 95);
-        auto.OffsetMin = new Vector2(-half, y - 29);
-        auto.OffsetMax = new Vector2(half, y + 29);
+        float between = room.X / 2 - (14 + 2 * history + 8) - 6;
+        bool above = wide || between < 70 * s;
+        float y = above ? rowTop + 10 + 29 : 43;
+        float half = above ? 95 * s : Math.Min(between, 95 * s);
+        Place(p.button_auto, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), OffsetMin = new Vector2(-half, y - 29), OffsetMax = new Vector2(half, y + 29) });
     }
 
-    static void BuildMenu(Node safe, principal p)
+    static void Place(Node n, UiRect place)
+    {
+        var r = n.Require<UiRect>();
+        r.AnchorMin = place.AnchorMin; r.AnchorMax = place.AnchorMax; r.OffsetMin = place.OffsetMin; r.OffsetMax = place.OffsetMax;
+    }
+
+    static void BuildMenu(Node safe, AdaptiveLayout layout, principal p)
     {
         // A drawer along the left edge; "UI_entra" slides it in and out, the node itself stays shown.
         var menu = UiKit.Rect(safe, "panel_menu", new UiRect
@@ -167,6 +183,8 @@ public static partial class GameScene
         menu.AddComponent(new Animation()).With(UiKit.Entra(MenuTravel));
         menu.LocalPosition = new Vector3(-MenuTravel, 0, 0);
         p.panel_menu = menu;
+        // Large text widens the drawer as it widens the screens' cards.
+        layout.OnChange(_ => menu.Require<UiRect>().OffsetMax = new Vector2(MenuWidth * layout.Stretch, 0));
         // Everything fits the 540 reference pixels of a landscape window's height.
         UiKit.Text(menu, "menu_titulo", "Paciencia", Top(14, 52, 20), 36, AccentColor, bold: true);
         p.UI_deal = UiKit.Text(menu, "UI_deal", "", Top(66, 28, 20), 22, SoftTextColor);

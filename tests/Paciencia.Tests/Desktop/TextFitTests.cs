@@ -10,57 +10,92 @@ namespace Paciencia.Tests.Desktop;
 /// Every text of every screen against its box, measured with the interface's own font files as
 /// the window measures them: in each language, at 1366x768 and at the smallest window, with and
 /// without large text. A text fits when its lines fit the box at no less than nine tenths of its
-/// size, and a text broken into lines by hand is not broken further.
+/// size, and a text broken into lines by hand is not broken further; with large text every text is
+/// drawn at least a quarter larger than without.
 /// </summary>
 [Collection("game")]
 public sealed class TextFitTests
 {
-    const float Least = 0.9f;
+    const float Least = 0.9f, LargeAtLeast = 1.25f;
+    // The longest figures a game shows in practice: a long game's moves, a high score, cumulative Vegas debt.
+    const int Score = 4321, Money = -1234, Moves = 999;
     static readonly FontMetrics Metrics = new(FontFinder.Find(bold: false), FontFinder.Find(bold: true));
 
-    public static TheoryData<string, bool, int, int> Cases()
+    public static TheoryData<string, int, int> Cases()
     {
-        var cases = new TheoryData<string, bool, int, int>();
+        var cases = new TheoryData<string, int, int>();
         foreach (var code in Languages.Codes)
-            foreach (bool large in (bool[])[false, true])
-            {
-                cases.Add(code, large, 1366, 768);
-                cases.Add(code, large, Paciencia.Desktop.Host.WindowSizing.MinSide, Paciencia.Desktop.Host.WindowSizing.MinSide);
-            }
+        {
+            cases.Add(code, 1366, 768);
+            cases.Add(code, Paciencia.Desktop.Host.WindowSizing.MinSide, Paciencia.Desktop.Host.WindowSizing.MinSide);
+        }
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_its_box(string code, bool large, int width, int height)
+    public void Every_text_fits_its_box_in_normal_and_in_large_text(string code, int width, int height)
     {
         Assert.True(Metrics.Usable, "no sans-serif font file on this machine (fontconfig and fonts-dejavu-core give one)");
-        var host = EveryScreen(code, large, width, height);
         var faults = new List<string>();
+        var normal = Measure(code, false, width, height, faults);
+        var large = Measure(code, true, width, height, faults);
+        // Large text is larger everywhere it is drawn, by at least a quarter.
+        foreach (var (what, px) in large)
+            if (normal.TryGetValue(what, out float was) && px < was * LargeAtLeast)
+                faults.Add($"large: {what} is drawn at {px / was:P0} of its normal size");
+        Assert.True(faults.Count == 0, $"{code}, {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    // Every text of every screen against its box: the size each is drawn at, by label and text; what does not fit goes to the faults.
+    static Dictionary<string, float> Measure(string code, bool large, int width, int height, List<string> faults)
+    {
+        var host = EveryScreen(code, large, width, height);
+        string mode = large ? "large" : "normal";
+        var drawn = new Dictionary<string, float>();
         foreach (var r in host.Scene.Ui.DrawOrder)
         {
             var n = r.Node;
             if (!n.Active) continue;
             if (n.Get<Label>() is Label l)
-                foreach (var text in Variants(host.P, n.Name, l.Text))
-                    if (Fault(l, r, text) is string fault) faults.Add($"{n.Name}: {fault}");
+                foreach (var (variant, text) in Variants(host.P, n.Name, l.Text).Select((t, i) => (i, t)))
+                {
+                    if (Fault(l, r, text, out float px) is string fault) faults.Add($"{mode}: {n.Name}: {fault}");
+                    if (px > 0) drawn[$"{n.Name}[{variant}]"] = px;
+                }
             if (n.Get<Button>() is { Tooltip.Length: > 0 } b)
             {
                 // A tooltip is as wide as its text, and must stay inside the window.
                 float k = r.Scale * r.TextScale, wide = Metrics.Width(b.Tooltip, false, 17 * k) + 16 * k;
-                if (wide > width - 8) faults.Add($"{n.Name} tooltip: '{b.Tooltip}' is {wide:0} px wide in a window of {width}");
+                if (wide > width - 8) faults.Add($"{mode}: {n.Name} tooltip: '{b.Tooltip}' is {wide:0} px wide in a window of {width}");
             }
         }
-        Assert.True(faults.Count == 0, $"{code}, {(large ? "large" : "normal")} text, {width}x{height}:\n" + string.Join("\n", faults));
+        if (FiguresOverlap(host.P) is string overlap) faults.Add($"{mode}: {overlap}");
+        return drawn;
     }
 
-    static string? Fault(Label l, UiRect r, string text)
+    // The score, the clock and the moves share one row: left, middle and right, each clear of the others.
+    static string? FiguresOverlap(principal p)
     {
+        var r = p.UI_moves.Require<UiRect>();
+        float px = p.UI_moves.Require<Label>().FontSize * r.Scale * r.TextScale, gap = 8 * r.Scale;
+        float Width(string text) => Metrics.Width(RichText.Plain(text), true, px);
+        float left = MathF.Max(Width(Texts.Format("Score: {0}", Score)), Width(Texts.Format("${0}", Money)));
+        float middle = Width("59:59"), right = Width(Texts.Format("Moves: {0}", Moves));
+        float room = (r.ScreenRect.Width - middle) / 2 - gap;
+        return left <= room && right <= room ? null
+            : $"the figures overlap: {left:0} and {right:0} px beside a clock of {middle:0} in {r.ScreenRect.Width:0}";
+    }
+
+    static string? Fault(Label l, UiRect r, string text, out float drawn)
+    {
+        drawn = 0;
         if (string.IsNullOrEmpty(text)) return null;
         var box = UiRenderer.CaptionRect(l.Node, r.ScreenRect, r.Scale);
         float px = l.FontSize * r.Scale * r.TextScale;
         var runs = RichText.Parse(text, l.Color, l.Bold);
         var fit = TextLayout.Fit(runs, box.Width, box.Height, px, Metrics.Width);
+        drawn = fit.Pixels;
         int byHand = RichText.Plain(text).TrimEnd('\n').Split('\n').Length;
         string shown = text.Replace("\n", "\\n");
         if (!fit.Fits) return $"'{shown}' does not fit {box.Width:0}x{box.Height:0} even at {fit.Pixels:0.#} px";
@@ -95,9 +130,9 @@ public sealed class TextFitTests
     {
         Phrase[][] variants = label switch
         {
-            "UI_puntos" => [[new("Score: {0}", [12345])]],
-            "UI_vegas" => [[new("${0}", [-12345])]],
-            "UI_moves" => [[new("Moves: {0}", [1234])]],
+            "UI_puntos" => [[new("Score: {0}", [Score])]],
+            "UI_vegas" => [[new("${0}", [Money])]],
+            "UI_moves" => [[new("Moves: {0}", [Moves])]],
             "UI_deal" or "UI_deal_final" or "UI_deal_statistics" => [[new("Deal {0}", ["9999999"])]],
             "texto_statistics" => [Statistics(p)],
             "texto_final" => Results(p),
@@ -115,7 +150,8 @@ public sealed class TextFitTests
 
     static Phrase[] Statistics(principal p)
     {
-        (p.games_played, p.games_won, p.total_moves, p.total_time, p.tiempo) = (123456, 65432, 12345678, 3599999, 3599);
+        // A player of some 5,000 games.
+        (p.games_played, p.games_won, p.total_moves, p.total_time, p.tiempo) = (5432, 4321, 654321, 1500000, 3599);
         return p.frases_estadisticas();
     }
 

@@ -59,6 +59,10 @@ public sealed class UiCanvas : Component
     public float ReferenceShortSide { get; set => Changes.Set(ref field, value, SceneOrNull); } = 540f;
     /// <summary>Drawing order among canvases; higher draws later.</summary>
     public int Order { get; set => Changes.Set(ref field, value, SceneOrNull); }
-    /// <summary>How much larger than their own size the canvas's texts are drawn (1, or more for large text).</summary>
+    /// <summary>
+    /// How much larger than their own size the canvas's texts are drawn (1, or more for large text).
+    /// A label whose box was made for one line (less than two lines high) gets a box as much taller,
+    /// about its middle; the captions of buttons and toggles keep their control's box.
+    /// </summary>
     public float TextScale { get; set => Changes.Set(ref field, value, SceneOrNull); } = 1f;
 }

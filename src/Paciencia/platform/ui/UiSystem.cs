@@ -66,6 +66,11 @@ public sealed class UiSystem
             float bottom = parent.Y + parent.Height - rect.AnchorMin.Y * parent.Height - rect.OffsetMin.Y * k;
             float top = parent.Y + parent.Height - rect.AnchorMax.Y * parent.Height - rect.OffsetMax.Y * k;
             layout = new ScreenRect(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
+            // Larger text: a label's box made for one line grows with it, about its middle (a
+            // control's caption keeps its control's box).
+            if (text > 1 && node.Get<Label>() is Label label && layout.Height < 2.4f * label.FontSize * k
+                && node.Parent?.Get<Button>() == null && node.Parent?.Get<Toggle>() == null)
+                layout = layout with { Y = layout.Y - layout.Height * (text - 1) / 2, Height = layout.Height * text };
             var c = layout.Center;
             var s = new Vector2(node.LocalScale.X, node.LocalScale.Y);
             var move = new Vector2(node.LocalPosition.X, -node.LocalPosition.Y) * k;
