@@ -95,15 +95,35 @@ public static partial class GameScene
 
     static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 596), new Vector2(760, 506));
+        // Tall: the totals, then one variant's record under them. Wide: the totals on the left, the variant on the right.
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 904), new Vector2(880, 548));
         p.panel_statistics = st;
-        p.texto_statistics = UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left);
-        p.UI_deal_statistics = UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor);
+        p.texto_statistics = fit.Wide(UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left),
+            Column(0, 2, 96, 290, 40));
+        p.UI_deal_statistics = fit.Wide(UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor), Column(0, 2, 396, 30));
+        // The variant's name, the switch to the other one beside it, and its record.
+        fit.Wide(Heading(c, "UI_variante", Phrases.DrawOne, Half(0, 432, 34)), Half(2, 96, 34));
+        fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 20),
+            Half(3, 92, 42));
+        fit.Wide(UiKit.Text(c, "texto_variante", "", Middle(478, 380, 290), 21, align: TextAlign.Left), Column(1, 2, 144, 290));
         // The reset stands apart from Close, in its own colour: it wipes every total.
-        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(438, 280, 54), () => p.reset_statistics(), DangerColor, "", 24),
-            Column(0, 2, 428, 58, 60, 60));
-        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(512, 240, 60), () => p.sale_statistics()),
-            Column(1, 2, 428, 58, 60, 60));
+        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(780, 280, 54), () => Confirm.Questions.Resetting(p, p.reset_statistics), DangerColor, "", 24),
+            Column(0, 2, 466, 58, 60, 60));
+        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(846, 240, 60), () => p.sale_statistics()),
+            Column(1, 2, 466, 58, 60, 60));
+    }
+
+    // A quarter of the card's width `top` below its top: 0 and 1 the halves of a one-column card,
+    // 2 and 3 the halves of the right-hand column of a two-column one.
+    static UiRect Half(int quarter, float top, float height)
+    {
+        float from = quarter switch { 0 => 0, 1 => 0.5f, 2 => 0.5f, _ => 0.75f };
+        float to = quarter switch { 0 => 0.5f, 1 => 1, 2 => 0.75f, _ => 1 };
+        return new UiRect
+        {
+            AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(to, 1),
+            OffsetMin = new Vector2(quarter == 0 ? 50 : 14, -top - height), OffsetMax = new Vector2(quarter is 0 or 2 ? -8 : -28, -top),
+        };
     }
 
     const string HowToPlay =

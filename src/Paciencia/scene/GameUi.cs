@@ -36,6 +36,7 @@ public static partial class GameScene
         BuildInfo(safe, layout, p);
         BuildDeal(safe, layout, p);
         BuildRate(safe, layout, p);
+        BuildConfirm(safe, layout, p);
         BuildAviso(safe, layout, p);
     }
 
@@ -163,8 +164,8 @@ public static partial class GameScene
         UiKit.Text(menu, "menu_titulo", "Paciencia", Top(14, 52, 20), 36, AccentColor, bold: true);
         p.UI_deal = UiKit.Text(menu, "UI_deal", "", Top(66, 28, 20), 22, SoftTextColor);
         float y = 104;
-        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => p.daleplay3(), AccentColor, "New game (F2)"); y += 66;
-        UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => p.repite(), ButtonColor, "Restart this deal (F5)", 24); y += 58;
+        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => Confirm.Questions.Abandoning(p, p.daleplay3), AccentColor, "New game (F2)"); y += 66;
+        UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => Confirm.Questions.Abandoning(p, p.repite), ButtonColor, "Restart this deal (F5)", 24); y += 58;
         UiKit.Button(menu, "boton_go_deal", "Choose deal…", Top(y, 50, 22), () => p.go_deal(), ButtonColor, "", 24); y += 66;
         UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 50, 22), () => p.go_opciones()); y += 58;
         UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 50, 22), () => p.go_themes()); y += 58;
