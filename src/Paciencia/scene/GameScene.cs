@@ -92,6 +92,7 @@ public static partial class GameScene
         camNode.AddComponent(new reparto_ganable());
         camNode.AddComponent(new Stats.StatsByVariant());
         camNode.AddComponent(new Confirm.Questions());
+        camNode.AddComponent(new Autoplay.AutoMoves());
         return scene;
     }
 
