@@ -137,27 +137,31 @@ public static partial class GameScene
         "to move them, or tap one to send\n" +
         "it to its foundation.";
 
-    // The key table has room for one more line.
-    const string KeyNames = "Ctrl+Z\nCtrl+Y\nCtrl+Shift+Z\nF2, Ctrl+N\nF5\nF11\nA\nEsc";
-    const string KeyActions = "Undo\nRedo\nRedo\nNew game\nRestart this deal\nFull screen\nSave a screenshot\nQuit the game";
-    const float KeysHeight = 220;
+    // Every key the game knows, one a line, beside what it does.
+    const string KeyNames =
+        "Ctrl+Z\nCtrl+Y\nCtrl+Shift+Z\nF2, Ctrl+N\nF5\nH\nArrows\nHome, End\nSpace, Enter\nTab\nF\nD\nF11\nA\nEsc\nCtrl+Q";
+    const string KeyActions =
+        "Undo\nRedo\nRedo\nNew game\nRestart this deal\nShow a hint\nMove the focus\nStock, foundations\nPick up, put down\n" +
+        "Draw from the stock\nSend it home\nWatch a demo\nFull screen\nSave a screenshot\nClose, or quit\nQuit the game";
+    const float KeysHeight = 372;
+    const float KeysSize = 19;
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 788), new Vector2(880, 452));
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 940), new Vector2(880, 604));
         p.panel_info = info;
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
         fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
-        fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, KeysHeight), 21, AccentColor, TextAlign.Left, true),
+        fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, KeysHeight), KeysSize, AccentColor, TextAlign.Left, true),
             KeyColumn(0.5f, 132, KeysHeight));
-        fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 386, KeysHeight), 21, align: TextAlign.Left),
+        fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 386, KeysHeight), KeysSize, align: TextAlign.Left),
             ActionColumn(0.5f, 132, KeysHeight));
-        fit.Wide(UiKit.Button(c, "boton_privacy", "Privacy policy", Column(0, 2, 626, 56), () => p.privacy(), ButtonColor, "", 24),
-            Column(0, 3, 372, 56));
-        fit.Wide(UiKit.Button(c, "boton_moregames", "More games", Column(1, 2, 626, 56), () => p.moregames(), ButtonColor, "", 24),
-            Column(1, 3, 372, 56));
-        fit.Wide(UiKit.Button(c, "boton_sale_info", "Close", Middle(704, 240, 60), () => p.sale_info()), Column(2, 3, 372, 56));
+        fit.Wide(UiKit.Button(c, "boton_privacy", "Privacy policy", Column(0, 2, 782, 56), () => p.privacy(), ButtonColor, "", 24),
+            Column(0, 3, 524, 56));
+        fit.Wide(UiKit.Button(c, "boton_moregames", "More games", Column(1, 2, 782, 56), () => p.moregames(), ButtonColor, "", 24),
+            Column(1, 3, 524, 56));
+        fit.Wide(UiKit.Button(c, "boton_sale_info", "Close", Middle(858, 240, 60), () => p.sale_info()), Column(2, 3, 524, 56));
     }
 
     // The keys of the help table, and beside them what they do; `from` is where the half they sit in begins.
