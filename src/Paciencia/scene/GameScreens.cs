@@ -97,7 +97,7 @@ public static partial class GameScene
     static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
     {
         // Tall: the totals, then one variant's record under them. Wide: the totals on the left, the variant on the right.
-        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 904), new Vector2(880, 548));
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 924), new Vector2(880, 548));
         p.panel_statistics = st;
         p.texto_statistics = fit.Wide(UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left),
             Column(0, 2, 96, 290, 40));
@@ -106,11 +106,12 @@ public static partial class GameScene
         fit.Wide(Heading(c, "UI_variante", Phrases.DrawOne, Half(0, 432, 34)), Half(2, 96, 34));
         fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 20),
             Half(3, 92, 42));
-        fit.Wide(UiKit.Text(c, "texto_variante", "", Middle(478, 380, 290), 21, align: TextAlign.Left), Column(1, 2, 144, 290));
+        // Ten lines at their size: the record starts right under its heading.
+        fit.Wide(UiKit.Text(c, "texto_variante", "", Middle(474, 380, 256), 21, align: TextAlign.Left), Column(1, 2, 144, 256));
         // The reset stands apart from Close, in its own colour: it wipes every total.
-        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(780, 280, 54), () => Confirm.Questions.Resetting(p, p.reset_statistics), DangerColor, "", 24),
+        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(768, 280, 54), () => Confirm.Questions.Resetting(p, p.reset_statistics), DangerColor, "", 24),
             Column(0, 2, 466, 58, 60, 60));
-        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(846, 240, 60), () => p.sale_statistics()),
+        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(840, 240, 60), () => p.sale_statistics()),
             Column(1, 2, 466, 58, 60, 60));
     }
 
