@@ -31,7 +31,15 @@ public sealed class GameKeeper : Component
     {
         var p = P;
         if (ReferenceEquals(p.history, _history) && p.history.Count == _steps && principal.triple == _triple && p.puntuacion == _puntuacion) return;
-        if (!InPlay(p) || !Invariants.Settled(p)) return;
+        if (!InPlay(p)) return;
+        if (!Invariants.Settled(p))
+        {
+            // The last glide, flip or sequence ends after this step, and a still host then sleeps
+            // until the player does something: ask for the frame that finds the table at rest. A
+            // held pointer wakes the host by itself when it lets go.
+            if (!Engine.Input.PointerHeld) Scene.WakeBy(Engine.Time.Now + Engine.Time.DeltaTime);
+            return;
+        }
         Save(p);
     }
 
