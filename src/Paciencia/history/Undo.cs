@@ -105,6 +105,7 @@ public partial class principal
         pausa_undo = false;
         puedo_recomponer = true;
         if (fuerza_recomponer) recompone();
+        revisa_final();
     }
 
     /// <summary>Gives a slot its recorded state back.</summary>

@@ -144,9 +144,6 @@ public sealed class SavedGame
         principal.ultimoN = UltimoN;
         principal.mazoy = Mazoy;
         p.elfin = false;
-        p.autocompletando = false;
-        p.button_auto.Hide();
-        if (Autocompletando) p.activoautocompleta();
 
         // Play is on: the guards stand as after a deal.
         p.iniciando = false;
@@ -160,6 +157,8 @@ public sealed class SavedGame
         p.borde_root.Show();
         p.panel_juego_puntos.Show();
         p.verifica_x();
+        // Whether the finish is offered follows from the cards, never from the file.
+        p.revisa_final();
 
         // The recorded positions belong to the layout they were saved in; map them to this one.
         for (int i = 0; i < 7; i++) p.posx[i] = Posx[i];
