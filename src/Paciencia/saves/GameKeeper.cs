@@ -1,5 +1,4 @@
 using System.Collections;
-using Paciencia.Headless;
 using Paciencia.Platform;
 
 namespace Paciencia.Saves;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Paciencia.Headless;
+namespace Paciencia;
 
 // The places on the table: slots, columns, foundations, stock and waste.
 public static partial class Invariants
