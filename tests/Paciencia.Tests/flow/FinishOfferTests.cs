@@ -1,4 +1,3 @@
-using Paciencia.Deals;
 using Paciencia.Headless;
 using Paciencia.Solver;
 
@@ -17,17 +16,23 @@ public class FinishOfferTests
     // The deal played along a won line up to the move after which the finish is offered.
     static HeadlessHost PlayedToTheOffer(int deal, bool three)
     {
-        var r = KlondikeSolver.Solve(Board.FromDeal(DealNumbers.Order(deal), three), SolveBudget.Seconds(30));
-        Assert.Equal(SolveOutcome.Won, r.Outcome);
         var host = StepPlayer.Deal(deal, three);
+        PlayToTheOffer(host);
+        return host;
+    }
+
+    /// <summary>Plays the game on the table along a won line, through the pointer, until the finish is offered.</summary>
+    internal static void PlayToTheOffer(HeadlessHost host)
+    {
+        var r = KlondikeSolver.Solve(TableReader.Read(host.P)!, SolveBudget.Seconds(30));
+        Assert.Equal(SolveOutcome.Won, r.Outcome);
         var player = new StepPlayer(host);
         foreach (var s in r.Steps)
         {
             Assert.Null(player.Play(s));
-            if (host.P.button_auto.Active) return host;
+            if (host.P.button_auto.Active) return;
         }
         Assert.Fail("the line never offers the finish");
-        return host;
     }
 
     static void Rest(HeadlessHost host)
@@ -49,7 +54,7 @@ public class FinishOfferTests
 
         Assert.True(host.Click("boton_undo"));
         Rest(host);
-        Assert.DoesNotContain(0, new[] { 1 });
+        Assert.False(p.todo_boca_arriba());
         Assert.False(p.button_auto.Active);
         Assert.False(p.autocompletando);
 
