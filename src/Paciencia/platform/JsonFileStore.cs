@@ -64,6 +64,9 @@ public sealed class JsonFileStore : IStore, IDisposable
     /// <inheritdoc/>
     public string? Problem => _problem ?? (_writeFailed ? "Settings cannot be saved now: kept for this run" : null);
 
+    /// <summary>True when another process holds the file's lock: a game is running with these settings.</summary>
+    public bool RunningElsewhere { get; private set; }
+
     /// <summary>True when nothing is written to the file this run.</summary>
     public bool MemoryOnly => _memoryOnly;
 
@@ -146,13 +149,19 @@ public sealed class JsonFileStore : IStore, IDisposable
                 "Settings file is not a plain file: nothing is saved");
             return;
         }
-        _lease = FileLease.Take(Path, _flush);
+        _lease = FileLease.Take(Path, _flush, out var lockRefused);
         // Other stores of this process on the file have written it now: look again.
         if (_lease != null) place = SafeFile.Look(Path);
         if (_lease is { Locked: true }) SafeFile.RemoveStaleTemps(Path, place.Target);
-        if (_lease == null)
+        if (_lease == null && lockRefused != null)
+            KeepInMemory($"settings: the lock {Path}.lock {lockRefused}, so nothing keeps two games from writing {Path}; left it as it is and keeping settings in memory for this run",
+                "Settings lock is not a plain file: nothing is saved");
+        else if (_lease == null)
+        {
+            RunningElsewhere = true;
             KeepInMemory($"settings: the game is already running with {Path}; this one keeps its settings in memory and saves nothing",
                 "Already running with these settings: saving nothing");
+        }
         if (!place.Exists)
         {
             if (_lease != null) lock (_lease.Gate) _lease.Known = (null, null);

@@ -44,6 +44,37 @@ public class StoreFileTests : IDisposable
         Assert.Contains("\"games_played\": 102", File.ReadAllText(File_));
     }
 
+    // Something that is not a regular file at the lock's name would leave the file unguarded, and two
+    // games would each write their own totals over the other's: the lock counts as one not taken.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("link to nothing")]
+    public void A_lock_that_is_not_a_plain_file_keeps_the_settings_in_memory_and_says_so(string what)
+    {
+        if (what == "fifo" && OperatingSystem.IsWindows()) return;
+        File.WriteAllText(File_, Earned);
+        var lockPath = File_ + ".lock";
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "fifo": Process.Start("mkfifo", lockPath)!.WaitForExit(); break;
+            default: File.CreateSymbolicLink(lockPath, Path.Combine(_dir, "gone.lock")); break;
+        }
+
+        using var store = new JsonFileStore(File_, _log.Add);
+        store.SetInt("games_played", 101);
+        store.Flush();
+
+        Assert.True(store.MemoryOnly);
+        Assert.False(store.RunningElsewhere);
+        Assert.Equal(101, store.GetInt("games_played"));
+        Assert.Equal(Earned, File.ReadAllText(File_));
+        Assert.False(File.Exists(Path.Combine(_dir, "gone.lock")));
+        Assert.Equal("Settings lock is not a plain file: nothing is saved", store.Problem);
+        Assert.Contains(lockPath, Assert.Single(_log));
+    }
+
     [Fact]
     public void A_file_replaced_by_another_program_while_the_game_runs_is_kept_aside_before_the_game_writes()
     {

@@ -76,7 +76,7 @@ public static class SafeFile
     public static void Replace(string file, ReadOnlySpan<byte> data, Func<string, Stream>? openTemp = null)
     {
         var dir = Path.GetDirectoryName(file);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) PrivateFolder.Create(dir);
         var tmp = TempName(file);
         try
         {

@@ -1,0 +1,15 @@
+namespace Paciencia.Platform.Files;
+
+/// <summary>
+/// Folders the game makes for its files: the user's alone (mode 0700, as a configuration folder
+/// should be), every missing one along the path. On Windows they take the rights of their parent.
+/// </summary>
+public static class PrivateFolder
+{
+    /// <summary>Makes the folder and any missing folders above it; an existing one is left as it is.</summary>
+    public static void Create(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+}
