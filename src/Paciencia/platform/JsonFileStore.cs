@@ -73,13 +73,8 @@ public sealed class JsonFileStore : IStore, IDisposable
     /// <summary>Opens the temporary file a write goes to; tests put a stream here that fails part-way.</summary>
     internal Func<string, Stream> OpenTemp { get; set; } = tmp => new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    /// <summary>The default settings file: the user's configuration folder, paciencia/settings.json.</summary>
-    public static string DefaultPath()
-    {
-        var dir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(dir)) dir = AppContext.BaseDirectory;
-        return System.IO.Path.Combine(dir, "paciencia", "settings.json");
-    }
+    /// <summary>The default settings file: the user's configuration folder, paciencia/settings.json; empty when the user has none.</summary>
+    public static string DefaultPath() => ConfigFolder.Find() is string dir ? System.IO.Path.Combine(dir, "paciencia", "settings.json") : "";
 
     /// <inheritdoc/>
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
@@ -140,8 +135,25 @@ public sealed class JsonFileStore : IStore, IDisposable
         return bytes;
     }
 
+    // A path no file can have (a NUL in it) is refused as any unusable place is: nothing may crash the game.
     void Load()
     {
+        try { LoadFile(); }
+        catch (ArgumentException e)
+        {
+            KeepInMemory($"settings: {Path} cannot be a file ({e.Message}); keeping settings in memory for this run",
+                "Settings file is not a plain file: nothing is saved");
+        }
+    }
+
+    void LoadFile()
+    {
+        if (string.IsNullOrWhiteSpace(Path))
+        {
+            KeepInMemory("settings: there is no home folder to keep them in; keeping settings in memory for this run",
+                "Settings cannot be saved: no home folder");
+            return;
+        }
         var place = SafeFile.Look(Path);
         if (place.Refusal != null)
         {
