@@ -158,7 +158,7 @@ public sealed class JsonFileStore : IStore, IDisposable
         if (place.Refusal != null)
         {
             KeepInMemory($"settings: {Path} {place.Refusal}; the game cannot write it and keeps settings in memory for this run",
-                "Settings file is not a plain file: nothing is saved");
+                place.Foreign ? "Settings are in another user's folder: nothing is saved" : "Settings file is not a plain file: nothing is saved");
             return;
         }
         _lease = FileLease.Take(Path, _flush, out var lockRefused);
@@ -226,8 +226,11 @@ public sealed class JsonFileStore : IStore, IDisposable
         catch (JsonException e)
         {
             _values.Clear();
-            // A second game must leave the file to the first; a read-only one stays as it is.
-            var aside = _memoryOnly ? null : SafeFile.MoveAside(Path, "broken");
+            // A second game must leave the file to the first; a read-only one stays as it is. A link
+            // stays a link: a copy of its target goes aside, and the fresh settings are written through it.
+            bool link = FileProbe.Kind(Path) == PathKind.Link;
+            var aside = _memoryOnly ? null : link ? SafeFile.CopyAside(Path, bytes, "broken") : SafeFile.MoveAside(Path, "broken");
+            if (aside != null && link) _writer.Request();
             _problem ??= "Settings file was damaged: set aside, started afresh";
             if (aside != null || _memoryOnly)
                 _log(aside != null

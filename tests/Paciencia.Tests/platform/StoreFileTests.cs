@@ -179,6 +179,79 @@ public class StoreFileTests : IDisposable
         Assert.Empty(_log);
     }
 
+    [Fact]
+    public void A_link_to_a_file_that_is_not_settings_stays_a_link_and_a_copy_of_its_target_is_kept()
+    {
+        var elsewhere = Path.Combine(_dir, "dotfiles");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "paciencia.json");
+        File.WriteAllText(target, "not json");
+        File.CreateSymbolicLink(File_, target);
+
+        using var store = new JsonFileStore(File_, _log.Add);
+        store.Flush();
+
+        Assert.Empty(store.All());
+        Assert.Equal(target, new FileInfo(File_).LinkTarget);
+        Assert.Null(new FileInfo(File_ + ".broken").LinkTarget);
+        Assert.Equal("not json", File.ReadAllText(File_ + ".broken"));
+        // Written through the link as a first run would write it.
+        using (var doc = JsonDocument.Parse(File.ReadAllText(target))) Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        Assert.Contains("kept it as", Assert.Single(_log));
+    }
+
+    // /dev/stdout run with "> file" is a link to /proc/self/fd/1 and so to the file the output goes
+    // to: the game must neither move the link nor make anything beside it.
+    [Fact]
+    public void A_link_to_a_process_open_file_is_left_as_it_is_and_nothing_is_made_beside_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var output = Path.Combine(_dir, "output.txt");
+        using var open = new FileStream(output, FileMode.Create, FileAccess.ReadWrite);
+        var through = $"/proc/self/fd/{open.SafeFileHandle.DangerousGetHandle()}";
+        var folder = Path.Combine(_dir, "dev");
+        Directory.CreateDirectory(folder);
+        var link = Path.Combine(folder, "stdout");
+        File.CreateSymbolicLink(link, through);
+
+        using var store = new JsonFileStore(link, _log.Add);
+        store.SetInt("games_played", 3);
+        store.Flush();
+
+        Assert.True(store.MemoryOnly);
+        Assert.Equal(through, new FileInfo(link).LinkTarget);
+        Assert.Equal([link], Directory.GetFileSystemEntries(folder));
+        Assert.Equal(0, new FileInfo(output).Length);
+        Assert.Equal("Settings file is not a plain file: nothing is saved", store.Problem);
+        Assert.Contains("open file", Assert.Single(_log));
+    }
+
+    // A folder of another user's (a shared one such as /tmp, or one left by a run as root): nothing
+    // is made, renamed or replaced in it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_in_another_users_folder_stay_in_memory(bool fileThere)
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName != "root") return;   // only root can give a folder away
+        var folder = Path.Combine(_dir, "theirs");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "settings.json");
+        if (fileThere) File.WriteAllText(path, Earned);
+        Process.Start("chown", ["-R", "65534", folder])!.WaitForExit();
+
+        using var store = new JsonFileStore(path, _log.Add);
+        store.SetInt("games_played", 101);
+        store.Flush();
+
+        Assert.True(store.MemoryOnly);
+        Assert.Equal(101, store.GetInt("games_played"));
+        Assert.Equal(fileThere ? [path] : [], Directory.GetFileSystemEntries(folder));
+        if (fileThere) Assert.Equal(Earned, File.ReadAllText(path));
+        Assert.Equal("Settings are in another user's folder: nothing is saved", store.Problem);
+        Assert.Contains("another user", Assert.Single(_log));
+    }
+
     public static TheoryData<string> NotAFile => new() { "fifo", "link to a device", "link to nothing", "read-only" };
 
     [Theory]
