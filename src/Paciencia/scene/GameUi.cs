@@ -37,6 +37,7 @@ public static partial class GameScene
         BuildInfo(safe, layout, p);
         BuildDeal(safe, layout, p);
         BuildRate(safe, layout, p);
+        BuildConfirm(safe, layout, p);
         BuildAviso(safe, layout, p);
     }
 
@@ -119,12 +120,14 @@ public static partial class GameScene
         UiKit.Button(hud, "boton_redo", "Redo", new UiRect(), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)", 23);
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
-        // The hint's words ("No winning moves from here"), above the Undo button.
-        UiKit.Text(hud, "UI_pista", "", new UiRect(), 22, SoftTextColor, TextAlign.Right, true);
+        // The hint's words ("Move the 7 of clubs onto the 8 of hearts", "No winning moves from here"), above the
+        // Undo button; a long move takes two lines.
+        UiKit.Text(hud, "UI_pista", "", new UiRect(), 21, SoftTextColor, TextAlign.Right, true).Require<Label>().Backdrop = 0x101418E6;
         layout.OnChange(room => ArrangeHud(p, room, layout.Stretch));
     }
 
     static readonly Vector2 HudButton = new(130, 58);
+    const float HintWidth = 480;
     // Wide enough for the longest word of Undo and Redo among the languages ("Wiederholen").
     const float HistoryButton = 136;
 
@@ -154,8 +157,9 @@ public static partial class GameScene
                 : large ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(18, row), OffsetMax = new Vector2(-18, rowTop) }
                 : new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-barRight, 60) });
         }
-        float pista = 34 * s;
-        Place(p.panel_juego_puntos.Find("UI_pista")!, UiRect.At(new Vector2(1, 0), new Vector2(360 * s, pista), new Vector2(-14 - 180 * s, rowTop + 8 + pista / 2)));
+        // Two lines high; as wide as large text needs, within the window.
+        float hint = MathF.Min(HintWidth * s, room.X - 28), hintHigh = 84 * s;
+        Place(p.panel_juego_puntos.Find("UI_pista")!, UiRect.At(new Vector2(1, 0), new Vector2(hint, hintHigh), new Vector2(-14 - hint / 2, rowTop + 8 + hintHigh / 2)));
 
         // Tall: between Menu and Undo when the row has room for it, else above the row as on wide screens.
         float between = room.X / 2 - (14 + 2 * history + 8) - 6;
@@ -189,8 +193,8 @@ public static partial class GameScene
         UiKit.Text(menu, "menu_titulo", "Paciencia", Top(14, 52, 20), 36, AccentColor, bold: true);
         p.UI_deal = UiKit.Text(menu, "UI_deal", "", Top(66, 28, 20), 22, SoftTextColor);
         float y = 104;
-        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => p.daleplay3(), AccentColor, "New game (F2)"); y += 66;
-        UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => p.repite(), ButtonColor, "Restart this deal (F5)", 24); y += 58;
+        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => Confirm.Questions.Abandoning(p, p.daleplay3), AccentColor, "New game (F2)"); y += 66;
+        UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => Confirm.Questions.Abandoning(p, p.repite), ButtonColor, "Restart this deal (F5)", 24); y += 58;
         UiKit.Button(menu, "boton_go_deal", "Choose deal…", Top(y, 50, 22), () => p.go_deal(), ButtonColor, "", 24); y += 66;
         UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 50, 22), () => p.go_opciones()); y += 58;
         UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 50, 22), () => p.go_themes()); y += 58;
