@@ -119,6 +119,6 @@ public sealed class Questions : Component
 
     void Text(string name, string text)
     {
-        if (Scene.Find(name)?.Get<Label>() is Label l) l.Text = text;
+        if (Scene.Find(name) is Node n && n.Get<Label>() != null) Language.Words.Set(n, text);
     }
 }

@@ -136,7 +136,7 @@ public sealed class pista : Component, IMotion
         }
         mostrada = s;
         _pedida_en = Engine.Time.Frame;
-        SetText(_aviso, perdida ? HintWords.Say(s, p) + "\n" + TextoSinSalida : HintWords.Say(s, p));
+        SetText(_aviso, perdida ? [HintWords.Words(s, p), Language.Phrase.As("\n"), TextoSinSalida] : [HintWords.Words(s, p)]);
         switch (s.Kind)
         {
             case StepKind.Draw:
@@ -213,8 +213,10 @@ public sealed class pista : Component, IMotion
         SetText(_aviso, "");
     }
 
-    static void SetText(Label? l, string text)
+    static void SetText(Label? l, string text) => SetText(l, [new Language.Phrase(text)]);
+
+    static void SetText(Label? l, Language.Phrase[] text)
     {
-        if (l != null && (l.Node.Get<Language.Wording>() is not { } w || w.Parts.Length != 1 || w.Parts[0].Key != text)) Language.Words.Set(l.Node, text);
+        if (l != null && (l.Node.Get<Language.Wording>() is not { } w || !w.Parts.SequenceEqual(text))) Language.Words.Set(l.Node, text);
     }
 }

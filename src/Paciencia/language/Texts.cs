@@ -14,38 +14,41 @@ public static class Texts
     static readonly ResourceManager Catalogue = new("Paciencia.language.Texts", typeof(Texts).Assembly);
     static readonly Dictionary<string, CultureInfo> Cultures = new();
 
-    /// <summary>The language texts are shown in now.</summary>
-    public static string Current { get; private set; } = Languages.English;
+    // Each run of the game (a window, the script runner, a test) keeps its own language: the
+    // values flow with the code that set them, so tests that run side by side do not meet.
+    static readonly AsyncLocal<string?> current = new(), run = new(), desktop = new();
+    static readonly AsyncLocal<Func<string, string>?> lookup = new();
+    static readonly AsyncLocal<bool> runCleared = new();
 
-    /// <summary>Counts changes of language, so whatever shows a text can tell when to ask again.</summary>
-    public static int Version { get; private set; }
+    /// <summary>The language texts are shown in now.</summary>
+    public static string Current => current.Value ?? Languages.English;
 
     /// <summary>The language this run was started in (--lang, or English for the script runner); null to read the option.</summary>
-    public static string? RunLanguage { get; set; } = Languages.English;
+    public static string? RunLanguage
+    {
+        get => runCleared.Value ? null : run.Value ?? Languages.English;
+        set { run.Value = value; runCleared.Value = value == null; }
+    }
 
     /// <summary>What "follow the desktop" means on this machine (the host reads it; English without a host).</summary>
-    public static string DesktopLanguage { get; set; } = Languages.English;
+    public static string DesktopLanguage { get => desktop.Value ?? Languages.English; set => desktop.Value = value; }
 
     /// <summary>For tests: a lookup in place of the catalogue (text in, text shown out).</summary>
-    internal static Func<string, string>? Override { get; set; }
+    internal static Func<string, string>? Override { get => lookup.Value; set => lookup.Value = value; }
 
     /// <summary>A new run: English, nothing chosen yet.</summary>
     public static void Reset()
     {
-        Current = Languages.English;
+        current.Value = null;
         RunLanguage = Languages.English;
         DesktopLanguage = Languages.English;
         Override = null;
-        Version++;
     }
 
     /// <summary>Shows texts in the language of the code from now on (English for a code the game does not speak).</summary>
     public static void Use(string? code)
     {
-        code = Languages.FromLocale(code) ?? Languages.English;
-        if (code == Current) return;
-        Current = code;
-        Version++;
+        current.Value = Languages.FromLocale(code) ?? Languages.English;
     }
 
     /// <summary>The text in the current language.</summary>

@@ -98,7 +98,8 @@ public static partial class GameScene
     static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
     {
         // Tall: the totals, then one variant's record under them. Wide: the totals on the left, the variant on the right.
-        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 924), new Vector2(880, 548));
+        // Already as wide as a 1366x768 window: large text does not widen it, its lines have the room.
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 924), new Vector2(880, 548), 1);
         p.panel_statistics = st;
         // Room about the eight lines, for large text.
         p.texto_statistics = fit.Wide(UiKit.Text(c, "texto_statistics", "", Middle(85, 380, 312), 26, align: TextAlign.Left),
@@ -106,7 +107,7 @@ public static partial class GameScene
         p.UI_deal_statistics = fit.Wide(UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor), Column(0, 2, 396, 30));
         // The variant's name, the switch to the other one beside it, and its record.
         fit.Wide(Heading(c, "UI_variante", Phrases.DrawOne, Half(0, 432, 34)), Half(2, 96, 34));
-        fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 20),
+        fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 18),
             Half(3, 92, 42));
         // Ten lines at their size: the record starts right under its heading.
         fit.Wide(UiKit.Text(c, "texto_variante", "", Middle(474, 380, 256), 21, align: TextAlign.Left), Column(1, 2, 144, 256));
@@ -151,7 +152,8 @@ public static partial class GameScene
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 940), new Vector2(880, 604));
+        // As wide as a 1366x768 window already: large text does not widen it (it would only shrink it).
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 940), new Vector2(880, 604), 1);
         p.panel_info = info;
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));

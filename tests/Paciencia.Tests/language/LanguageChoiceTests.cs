@@ -131,12 +131,17 @@ public sealed class LanguageChoiceTests
         var p = host.P;
         p.go_statistics();
         p.go_deal();
+        p.Node.Get<Paciencia.Confirm.Questions>()!.AskReset(() => { });
         Words.Set(p.texto_final, p.frases_resultados(75, true));
         host.Frames(30);
         // Every text looked up is marked: a text that shows unmarked never went through the catalogue.
-        Texts.Override = s => "[[" + s + "]]";
+        var asked = new HashSet<string>();
+        Texts.Override = s => { asked.Add(s); return "[[" + s + "]]"; };
         Words.Refresh(host.Scene);
         var missed = new List<string>();
+        // And every text looked up is in the catalogue (or is a number, a name, a key's letter).
+        var english = Texts.Entries(Languages.English);
+        missed.AddRange(asked.Where(k => k.Count(char.IsLetter) > 1 && !english.ContainsKey(k)).Select(k => "not in the catalogue: " + k));
         foreach (var c in host.Scene.Components)
         {
             // The language button names each language in itself.
