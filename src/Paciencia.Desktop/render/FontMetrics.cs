@@ -13,6 +13,7 @@ public sealed unsafe class FontMetrics
     readonly Lazy<byte[]?[]> _files;
     readonly Dictionary<(bool Bold, int Size), Dictionary<int, float>> _advances = new();
     readonly object _gate = new();
+    const int NoBreakSpace = 0xA0;
 
     /// <summary>The metrics of the regular and bold font files (bold falls back to regular).</summary>
     public FontMetrics(string? regular, string? bold)
@@ -43,6 +44,8 @@ public sealed unsafe class FontMetrics
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
             if (cp == '\n') { widest = MathF.Max(widest, sum); sum = 0; continue; }
+            // A no-break space is drawn as a space (see UiFonts).
+            if (cp == NoBreakSpace) cp = ' ';
             sum += adv.TryGetValue(cp, out float a) ? a : fallback;
         }
         return MathF.Max(widest, sum) * pixels / size;

@@ -54,6 +54,7 @@ public sealed unsafe class UiFonts : IDisposable
     /// <summary>The width and height of a text at the size.</summary>
     public Vector2 Measure(string text, bool bold, float pixels)
     {
+        text = Spaced(text);
         var (font, spacing) = For(bold, pixels);
         // The font files' own advances, as the tests that fit every text measure them.
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id && _metrics.Usable) return new Vector2(_metrics.Width(text, bold, pixels), pixels);
@@ -63,9 +64,14 @@ public sealed unsafe class UiFonts : IDisposable
     /// <summary>Draws a text with its top-left corner at the point.</summary>
     public void Draw(string text, Vector2 at, bool bold, float pixels, Color color)
     {
+        text = Spaced(text);
         var (font, spacing) = For(bold, pixels);
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixels, spacing, color);
     }
+
+    // Raylib's font data gives the no-break space (French "Score : 12", "53 %") no width: it is drawn
+    // as a space; lines still break only at real spaces.
+    static string Spaced(string text) => text.Contains('\u00A0') ? text.Replace('\u00A0', ' ') : text;
 
     static int[] MakeCodepoints()
     {
