@@ -152,8 +152,9 @@ public static partial class GameScene
         foreach (var label in new[] { p.UI_puntos, p.UI_vegas, p.UI_tiempo, p.UI_moves })
         {
             label.Require<Label>().FontSize = size;
-            float fh = large ? 46 : 34;
-            Place(label, !wide ? Top(27 - fh / 2, fh, large ? 6 : 18)
+            // Large text grows a one-line box by its own factor about the middle: it stays below the top edge.
+            float fh = large ? 38 : 34, mid = large ? 28 : 27;
+            Place(label, !wide ? Top(mid - fh / 2, fh, large ? 6 : 18)
                 : large ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(18, row), OffsetMax = new Vector2(-18, rowTop) }
                 : new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-barRight, 60) });
         }
@@ -195,7 +196,8 @@ public static partial class GameScene
         float y = 104;
         UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => Confirm.Questions.Abandoning(p, p.daleplay3), AccentColor, "New game (F2)"); y += 66;
         UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => Confirm.Questions.Abandoning(p, p.repite), ButtonColor, "Restart this deal (F5)", 24); y += 58;
-        UiKit.Button(menu, "boton_go_deal", "Choose deal…", Top(y, 50, 22), () => p.go_deal(), ButtonColor, "", 24); y += 66;
+        // The solver's line under the last row keeps room below it for large text.
+        UiKit.Button(menu, "boton_go_deal", "Choose deal…", Top(y, 50, 22), () => p.go_deal(), ButtonColor, "", 24); y += 58;
         UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 50, 22), () => p.go_opciones()); y += 58;
         UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 50, 22), () => p.go_themes()); y += 58;
         UiKit.Button(menu, "boton_go_statistics", "Statistics", Top(y, 50, 22), () => p.go_statistics()); y += 58;

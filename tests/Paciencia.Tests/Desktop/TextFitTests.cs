@@ -69,12 +69,17 @@ public sealed class TextFitTests
             var n = r.Node;
             if (!n.Active) continue;
             if (n.Get<Label>() is Label l)
-                foreach (var (variant, text) in Variants(host.P, n.Name, l.Text).Select((t, i) => (i, t)))
+            {
+                var texts = Variants(host.P, n.Name, l.Text).ToList();
+                if (texts.Any(t => t.Length > 0) && !Inside(r.ScreenRect, width, height))
+                    faults.Add($"{mode}: {n.Name}: its box {r.ScreenRect} leaves the {width}x{height} window");
+                foreach (var (variant, text) in texts.Select((t, i) => (i, t)))
                 {
                     if (Fault(l, r, text, out float px, out bool fits) is string fault && !(large && LargeLeavesAlone.Contains(n.Name) && fits))
                         faults.Add($"{mode}: {n.Name}: {fault}");
                     if (px > 0) drawn[$"{n.Name}[{variant}]"] = px;
                 }
+            }
             if (n.Get<Button>() is { Tooltip.Length: > 0 } b)
             {
                 // A tooltip is as wide as its text, and must stay inside the window.
@@ -85,6 +90,8 @@ public sealed class TextFitTests
         if (FiguresOverlap(host.P) is string overlap) faults.Add($"{mode}: {overlap}");
         return drawn;
     }
+
+    static bool Inside(ScreenRect r, int width, int height) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
 
     // The score, the clock and the moves share one row: left, middle and right, each clear of the others.
     static string? FiguresOverlap(principal p)
