@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Paciencia.Headless;
+using Xunit.Abstractions;
+
+namespace Paciencia.Tests.Desktop;
+
+/// <summary>
+/// One game per settings file: a second start on the same settings does not play a game whose
+/// totals would be lost; it brings the running window to the front and ends.
+/// </summary>
+[Collection("window")]
+public sealed class SecondStartTests(ITestOutputHelper output) : IDisposable
+{
+    readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("paciencia-second-");
+    string Settings => Path.Combine(_dir.FullName, "settings.json");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    [Fact]
+    public void The_script_runner_on_settings_in_use_ends_at_once_with_exit_2()
+    {
+        var script = Path.Combine(_dir.FullName, "play.txt");
+        File.WriteAllText(script, "run 1\nclick boton_daleplay2_home\nrun 2\nstate\n");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code;
+        // The running game holds the lock as another process would.
+        using (new FileStream(Settings + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            code = ScriptRunner.Run(["--headless", "--script", script, "--settings", Settings], stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"error: already running with {Settings}", stderr.ToString().TrimEnd());
+        Assert.Empty(stdout.ToString());
+        Assert.False(File.Exists(Settings));
+    }
+
+    [WindowFact]
+    public void A_second_window_start_brings_the_first_to_the_front_and_exits_non_zero()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var first = new GameProcess("--settings", Settings);
+        Assert.True(first.WaitForRest(TimeSpan.FromSeconds(60)), "the first game never came to rest:\n" + first.Said);
+        using var x = XClient.Open();
+        Assert.NotNull(x);
+        var window = x.WindowOf(first.Id);
+        Assert.NotEqual(0, window);
+        x.FocusNone();
+        Assert.NotEqual(window, x.Focus());
+
+        var asked = Stopwatch.StartNew();
+        using var second = new GameProcess("--settings", Settings);
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)), "the second start played on:\n" + second.Said);
+        output.WriteLine($"the second start ended after {asked.ElapsedMilliseconds} ms");
+
+        Assert.Equal(2, second.Process.ExitCode);
+        Assert.Contains($"error: already running with {Settings}; brought its window to the front", second.Said);
+        Assert.True(first.WaitFor("brought the window to the front", TimeSpan.FromSeconds(5)), first.Said);
+        Assert.Equal(0, x.WindowOf(second.Id));
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (x.Focus() != window && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.Equal(window, x.Focus());
+        Assert.False(first.Process.HasExited);
+    }
+}
