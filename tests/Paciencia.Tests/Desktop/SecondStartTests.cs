@@ -38,12 +38,9 @@ public sealed class SecondStartTests(ITestOutputHelper output) : IDisposable
     public void A_second_window_start_brings_the_first_to_the_front_and_exits_non_zero()
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var first = new GameProcess("--settings", Settings);
-        Assert.True(first.WaitForRest(TimeSpan.FromSeconds(60)), "the first game never came to rest:\n" + first.Said);
-        using var x = XClient.Open();
-        Assert.NotNull(x);
-        var window = x.WindowOf(first.Id);
-        Assert.NotEqual(0, window);
+        var (first, x, window) = GameProcess.AtRest(Settings);
+        using var _ = first;
+        using var __ = x;
         x.FocusNone();
         Assert.NotEqual(window, x.Focus());
 
