@@ -37,8 +37,9 @@ public sealed partial class DesktopHost(HostArgs args)
         using var store = opening.Result;
         if (store.RunningElsewhere)
         {
+            int code = Instance.SecondStart.HandOver(store.Path, Log, open);
             if (open) Raylib.CloseWindow();
-            return Instance.SecondStart.HandOver(store.Path, Log);
+            return code;
         }
         if (!open) { Log(noDisplay); return 1; }
         using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;

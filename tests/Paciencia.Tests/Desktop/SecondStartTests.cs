@@ -58,4 +58,24 @@ public sealed class SecondStartTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(window, x.Focus());
         Assert.False(first.Process.HasExited);
     }
+
+    // The settings are held by a game whose window cannot be reached (a script runner, say): the
+    // player who started from the desktop's menu reads it in a small window, closes it, and that is all.
+    [WindowFact]
+    public void A_second_start_that_cannot_reach_the_first_says_so_in_a_small_window()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var held = new FileStream(Settings + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        using var second = new GameProcess("--settings", Settings);
+        Assert.True(second.WaitFor("its window could not be brought to the front", TimeSpan.FromSeconds(30)), second.Said);
+        using var x = XClient.Open();
+        Assert.NotNull(x);
+        var notice = x.WindowOf(second.Id);
+        Assert.NotEqual(0, notice);
+        Assert.False(second.WaitForExit(TimeSpan.FromSeconds(1)), "the notice did not stay up");
+        x.Close(notice);
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(10)), second.Said);
+        Assert.Equal(2, second.Process.ExitCode);
+        Assert.False(File.Exists(Settings));
+    }
 }
