@@ -59,13 +59,30 @@ public sealed class RaiseChannel : IDisposable
         }
     }
 
-    /// <summary>Asks the game running with the settings to bring its window to the front; true when it said it did.</summary>
+    /// <summary>
+    /// Asks the game running with the settings to bring its window to the front; true when it said
+    /// it did. A game that has just started (a double click on the launcher) listens a moment after
+    /// it takes the lock, so the question is asked again until the time is up.
+    /// </summary>
     public static bool AskToRaise(string settingsPath, TimeSpan timeout)
+    {
+        string path;
+        try { path = SocketPath(settingsPath); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return false; }
+        var until = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return false;
+            if (FileProbe.IsSocket(path) && AskOnce(path, left)) return true;
+            Thread.Sleep(100);
+        }
+    }
+
+    static bool AskOnce(string path, TimeSpan timeout)
     {
         try
         {
-            var path = SocketPath(settingsPath);
-            if (!FileProbe.IsSocket(path)) return false;
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
             {
                 SendTimeout = (int)timeout.TotalMilliseconds, ReceiveTimeout = (int)timeout.TotalMilliseconds,
