@@ -102,6 +102,7 @@ public class DamagedDocumentTests : IDisposable
         Assert.Contains("could not be resumed", log[0]);
         Assert.False(File.Exists(path));
         Assert.Equal(bad, File.ReadAllBytes(path + ".broken"));
+        Assert.Equal("Saved game could not be resumed: set aside", host.Scene.Find("UI_aviso")!.Require<Paciencia.Platform.Label>().Text);
 
         // Play deals a new game, which is kept in its turn.
         Assert.True(host.Click("boton_daleplay2_home"));
