@@ -111,6 +111,7 @@ public partial class principal
         store.SetInt("games_won", games_won);
         store.SetInt("total_moves", total_moves);
         store.SetInt("total_time", total_time);
+        Node.Get<Stats.StatsByVariant>()?.Won(t, moves);
         set_text(texto_final, texto_resultados(t, nuevo));
         muestra_deal();
         if (nuevo) tiempo = t;

@@ -62,12 +62,14 @@ public class BookingTests
             clock = Clock(host.P);
             Assert.True(host.Click("boton_menu_toggle"));
             Assert.True(host.Click("boton_daleplay3"));
+            Game.Confirm(host);
         }
         else
         {
             host = Start(store, saves);
             Assert.Equal("Continue", Resume.PlayCaption(host));
             host.Key("new_game");
+            Game.Confirm(host);
         }
         Game.SettleDeal(host);
         Resume.Rest(host);
