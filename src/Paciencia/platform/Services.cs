@@ -107,6 +107,9 @@ public sealed class Input
     /// <summary>True when the key went down in this frame.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
+    /// <summary>True when any key went down in this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
+
     internal void BeginFrame()
     {
         _down.Clear();
