@@ -60,8 +60,8 @@ public sealed class KeyPlayer(HeadlessHost host)
         Settle();
     }
 
-    // Arrows until the focus is on the pile (and on the card, when it is not the pile's top).
-    string? Focus(int pila, int card)
+    /// <summary>Arrows until the focus is on the pile (and on the card, unless -1: the pile's top); null when it got there.</summary>
+    public string? Focus(int pila, int card = -1)
     {
         for (int i = 0; i < 40; i++)
         {

@@ -172,7 +172,7 @@ public sealed class teclado : Component, IAtras
     void a_fundacion()
     {
         if (mano >= 0 && p.card(mano).base_por_toque() is int k and >= 8 && k != pila) { a_pila(k); return; }
-        var fila = en_orden(Pilas.Arriba).Where(x => x >= 8).ToList();
+        var fila = en_orden(Pilas.Arriba).Where(x => x is >= 8 and < 12).ToList();
         int i = fila.IndexOf(pila);
         a_pila(fila[(i + 1) % fila.Count]);
     }
