@@ -38,7 +38,7 @@ public sealed class demo : Component, IMotion
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
     IReadOnlyList<GameStep>? _linea;
-    int _siguiente, _intentos;
+    int _siguiente, _intentos, _pasos_falla;
     double _listo_en;
     long _parada = -1;
     bool _apretado;
@@ -97,6 +97,8 @@ public sealed class demo : Component, IMotion
             if (sin_anotar && !activo) sin_anotar = false;
             if (activo) para();
         }
+        // "No winning line" stays until the table changes.
+        if (!activo && _aviso?.Text == TextoSinLinea && p.history.Count != _pasos_falla) Texto("");
         if (!activo) return;
         if (press) { para(); return; }
         if (_tarea is { IsCompleted: true } t)
@@ -161,6 +163,7 @@ public sealed class demo : Component, IMotion
     {
         para();
         Texto(TextoSinLinea);
+        _pasos_falla = p.history.Count;
     }
 
     // One move of the line, made as the pointer makes it; false when the game did not do it.

@@ -26,7 +26,7 @@ public sealed class teclado : Component, IAtras
     public int revision { get; private set; }
 
     // How far a picked card floats towards the player from the pile under the focus, so both show.
-    const float Aparte = 2.2f;
+    const float Aparte = 5f;
 
     static readonly string[] Flechas = ["left", "right", "up", "down", "home", "end"];
 

@@ -72,6 +72,23 @@ public class DemoTests
     }
 
     [Fact]
+    public void On_a_lost_deal_the_demo_says_so_moves_nothing_and_leaves_the_game_the_players()
+    {
+        var host = StepPlayer.Deal(15, drawThree: true);
+        var demo = host.P.Node.Get<demo>()!;
+        host.Key("demo");
+        host.Run(2f);
+        Assert.False(demo.activo);
+        Assert.False(demo.sin_anotar);
+        Assert.Equal(0, host.P.moves);
+        Assert.Equal(demo.TextoSinLinea, host.Scene.Find("UI_demo")!.Require<Paciencia.Platform.Label>().Text);
+        // The words go with the next move.
+        Gestures.Draw(host, 1);
+        host.Frames();
+        Assert.Equal("", host.Scene.Find("UI_demo")!.Require<Paciencia.Platform.Label>().Text);
+    }
+
+    [Fact]
     public void The_menu_watch_button_starts_the_demo()
     {
         var host = Game.Dealt();
