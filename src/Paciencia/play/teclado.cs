@@ -35,6 +35,7 @@ public sealed class teclado : Component, IAtras
     Node? _confirm;
     Vector2 _puntero;
     bool _apretado;
+    int _pasos;
 
 
     protected internal override void Start()
@@ -64,6 +65,8 @@ public sealed class teclado : Component, IAtras
         _apretado = input.PointerHeld;
 
         if (mano >= 0 && !p.card(mano).levantada) cambia(() => mano = -1);
+        // The table changed under the card in hand (an undo, a redo, a draw): it goes back first.
+        if (mano >= 0 && (p.history.Count != _pasos || p.cartas_bloqueadas)) suelta_mano();
         if (!en_juego())
         {
             suelta_mano();
@@ -192,6 +195,7 @@ public sealed class teclado : Component, IAtras
         int n = foco_carta;
         if (n < 0 || !p.card(n).levanta()) return;
         cambia(() => mano = n);
+        _pasos = p.history.Count;
         muestra_mano();
     }
 

@@ -122,6 +122,35 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void An_undo_with_a_card_in_hand_puts_the_card_back_first()
+    {
+        var (host, eight, nine, ace) = Fixture();
+        var p = host.P;
+        var player = new KeyPlayer(host);
+        host.Key("home");
+        Assert.Null(player.Focus(3));
+        host.Key("space");
+        Assert.Null(player.Focus(5));
+        host.Key("space");
+        Gestures.Settle(host);
+        host.Run(1f);
+        Assert.Null(player.Focus(1));
+        host.Key("space");
+        Assert.True(p.card(ace).levantada);
+        host.Key("undo");
+        host.Run(2f);
+        Assert.Equal(-1, p.Node.Get<teclado>()!.mano);
+        Assert.False(p.card(ace).levantada);
+        foreach (var n in new[] { eight, nine, ace })
+        {
+            Assert.True(p.glide(n).soltado);
+            Assert.Equal(p.glide(n).punto, p.barajas[n].Position);
+        }
+        Assert.Equal(3, p.card(eight).tipo);
+        Assert.Equal(0, p.moves);
+    }
+
+    [Fact]
     public void A_refused_drop_goes_back_and_counts_nothing()
     {
         var (host, eight, _, _) = Fixture();
