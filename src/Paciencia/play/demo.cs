@@ -21,6 +21,7 @@ public sealed class demo : Component, IMotion
 
     // The demo's texts, in one place.
     public const string TextoBoton = "Watch";
+    public const string TextoAyuda = "Watch the game played (D)";
     public const string TextoMirando = "Watching: any key or click stops it";
     public const string TextoBuscando = "Looking for a winning line…";
     public const string TextoSinLinea = "No winning line from here";

@@ -173,7 +173,7 @@ public static partial class GameScene
         UiKit.Button(menu, "boton_go_statistics", "Statistics", Top(y, 50, 22), () => p.go_statistics()); y += 58;
         UiKit.Button(menu, "boton_go_info", "Help", Column(0, 3, y, 50, 22, 10), () => p.go_info(), size: 22);
         UiKit.Button(menu, "boton_hint", "Hint", Column(1, 3, y, 50, 22, 10), () => { p.cierra_menu(); p.Node.Get<pista>()?.pide(); }, tooltip: "Hint (H)", size: 22);
-        UiKit.Button(menu, "boton_demo", Play.demo.TextoBoton, Column(2, 3, y, 50, 22, 10), () => p.Node.Get<Play.demo>()?.mira(), tooltip: "Watch the game played (D)", size: 22);
+        UiKit.Button(menu, "boton_demo", Play.demo.TextoBoton, Column(2, 3, y, 50, 22, 10), () => p.Node.Get<Play.demo>()?.mira(), tooltip: Play.demo.TextoAyuda, size: 22);
         // Whether the deal can still be won; empty while the solver does not know.
         UiKit.Text(menu, "UI_ganable", "", Top(y + 52, 20, 20), 17, SoftTextColor);
     }
