@@ -112,8 +112,9 @@ public partial class principal
     {
         t_left.Hide();
         guarda?.BookForNewDeal();
-        // The game left behind was the demo's: its moves and time are booked nowhere.
-        if (Node.Get<Play.demo>() is { sin_anotar: true }) { moves = 0; minu = 0; segu = 0; }
+        // The game left behind was the demo's: its moves, time and winnings are booked nowhere.
+        Node.Get<Play.demo>()?.deja_sin_anotar();
+        Node.Get<Stats.StatsByVariant>()?.Dealt();
         games_played += 1;
         store.SetInt("games_played", games_played);
         total_moves += moves;

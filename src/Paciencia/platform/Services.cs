@@ -107,8 +107,8 @@ public sealed class Input
     /// <summary>True when the key went down in this frame.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
-    /// <summary>True when any key went down in this frame.</summary>
-    public bool AnyKeyDown => _down.Count > 0;
+    /// <summary>The keys that went down in this frame.</summary>
+    public IReadOnlyCollection<string> KeysDown => _down;
 
     internal void BeginFrame()
     {

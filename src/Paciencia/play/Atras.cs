@@ -4,20 +4,18 @@ namespace Paciencia.Play;
 
 /// <summary>
 /// Esc as a desktop (and a phone's back button) has it: it closes what is open, one thing a press,
-/// the nearest first (a held card or a selection, a question, the deal keypad, the rating prompt,
+/// the nearest first (a question, a held card or a selection, the deal keypad, the rating prompt,
 /// a screen, the menu), and quits only when nothing is open.
 /// </summary>
 public static class Atras
 {
-    /// <summary>The confirm panel's name; while it is shown its own keys answer Esc.</summary>
-    public const string PanelConfirm = "panel_confirm";
-
     /// <summary>Closes the nearest open thing; false when nothing was open (the caller quits).</summary>
     public static bool cierra(principal p)
     {
+        // An open question answers Esc itself (its No).
+        if (Confirm.Questions.Asking(p)) return true;
         foreach (var c in p.Node.Components)
             if (c is IAtras a && a.atras()) return true;
-        if (p.Scene.Find(PanelConfirm) is { Shown: true }) return true;
         if (abierto(p.panel_deal)) { p.sale_deal(); return true; }
         if (abierto(p.panel_rate)) { p.ratelater(); return true; }
         if (abierto(p.panel_statistics)) { p.sale_statistics(); return true; }

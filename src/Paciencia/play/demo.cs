@@ -39,7 +39,7 @@ public sealed class demo : Component, IMotion
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
     IReadOnlyList<GameStep>? _linea;
-    int _siguiente, _intentos, _pasos_falla;
+    int _siguiente, _intentos, _pasos_falla, _puntos, _vegas;
     double _listo_en;
     long _parada = -1;
     bool _apretado;
@@ -81,7 +81,7 @@ public sealed class demo : Component, IMotion
     /// <summary>Run first in the controller's keys: a key pressed during the demo only stops it.</summary>
     public bool para_con_tecla()
     {
-        if (!activo || !Engine.Input.AnyKeyDown) return false;
+        if (!activo || Engine.Input.KeysDown.Count == 0) return false;
         para();
         _parada = Engine.Time.Frame;
         return true;
@@ -118,7 +118,14 @@ public sealed class demo : Component, IMotion
         if (!quieta()) { _listo_en = Engine.Time.Now + paso; return; }
         if (Engine.Time.Now < _listo_en) return;
         // Every card face up: the game's own Finish carries the rest home, as the player would press it.
-        if (p.button_auto.Shown) { sin_anotar = true; p.autocompleta(); return; }
+        if (p.button_auto.Shown)
+        {
+            if (!sin_anotar) (_puntos, _vegas) = (principal.puntos, principal.puntos_vegas);
+            sin_anotar = true;
+            p.autocompleta();
+            return;
+        }
+        if (!sin_anotar) (_puntos, _vegas) = (principal.puntos, principal.puntos_vegas);
         if (_siguiente >= _linea.Count || !Juega(_linea[_siguiente]))
         {
             // The table is not where the line expects it: look again from here.
@@ -127,6 +134,7 @@ public sealed class demo : Component, IMotion
             return;
         }
         sin_anotar = true;
+        _intentos = 0;
         _siguiente++;
         _listo_en = Engine.Time.Now + paso;
     }
@@ -181,6 +189,20 @@ public sealed class demo : Component, IMotion
             default:
                 return Jugada.lleva(p, p.card(s.Card), s.Target, desde_origen: true, toque: false);
         }
+    }
+
+    /// <summary>
+    /// A new deal leaves the demo's game: what the demo made of it is taken back before the game
+    /// is booked as left, so its moves, its time and the points or money it won count nowhere.
+    /// </summary>
+    public void deja_sin_anotar()
+    {
+        if (!sin_anotar) return;
+        p.moves = 0;
+        p.minu = 0;
+        p.segu = 0;
+        principal.puntos = _puntos;
+        principal.puntos_vegas = _vegas;
     }
 
     /// <summary>The automatic finish of a game the demo played: the results without booking anything.</summary>

@@ -32,7 +32,6 @@ public sealed class teclado : Component, IAtras
 
     principal p = null!;
     demo? _demo;
-    Node? _confirm;
     Vector2 _puntero;
     bool _apretado;
     int _pasos;
@@ -42,7 +41,6 @@ public sealed class teclado : Component, IAtras
     {
         p = Node.Get<principal>()!;
         _demo = Node.Get<demo>();
-        _confirm = Scene.Find(Atras.PanelConfirm);
         _puntero = Engine.Input.Pointer;
     }
 
@@ -111,7 +109,7 @@ public sealed class teclado : Component, IAtras
         if (!p.juego_iniciado || p.iniciando || !p.panel_juego_puntos.Active || _demo is { activo: true }) return false;
         foreach (var panel in new[] { p.panel_home, p.panel_final, p.panel_rate, p.panel_opciones, p.panel_themes, p.panel_statistics, p.panel_info, p.panel_deal })
             if (panel.Shown) return false;
-        return _confirm is not { Shown: true };
+        return !Confirm.Questions.Asking(p);
     }
 
     /// <summary>Esc puts a card in hand back before anything closes.</summary>

@@ -93,6 +93,9 @@ public static partial class GameScene
         camNode.AddComponent(new Play.demo());
         camNode.AddComponent(new Play.teclado());
         camNode.AddComponent(new Play.clic_mueve());
+        camNode.AddComponent(new Stats.StatsByVariant());
+        camNode.AddComponent(new Confirm.Questions());
+        camNode.AddComponent(new Autoplay.AutoMoves());
         return scene;
     }
 

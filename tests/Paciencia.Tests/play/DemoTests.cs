@@ -66,6 +66,7 @@ public class DemoTests
         // The game it played is not booked when the next is dealt.
         int before = p.total_moves;
         host.Key("new_game");
+        host.Key("enter");
         Game.SettleDeal(host);
         Assert.Equal(before, p.total_moves);
         Assert.False(demo.sin_anotar);

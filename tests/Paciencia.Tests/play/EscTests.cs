@@ -86,16 +86,24 @@ public class EscTests
     public void An_open_question_has_the_first_claim_on_esc()
     {
         var host = Game.Dealt();
-        var confirm = host.P.panel_opciones.Parent!.Add(new Paciencia.Platform.Node(Atras.PanelConfirm));
-        host.P.menu_toggle();
-        host.Run(0.5f);
+        var p = host.P;
+        var questions = p.Node.Get<Paciencia.Confirm.Questions>()!;
+        host.Key("tab");
+        host.Run(1f);
+        host.Key("down");
+        host.Key("down");
+        host.Key("space");
+        Assert.True(p.Node.Get<teclado>()!.mano >= 0);
+        // A new game with a move made asks first (the card in hand goes back); Esc is the question's No.
+        host.Key("new_game");
+        Assert.NotNull(questions.Open);
+        Assert.Equal(-1, p.Node.Get<teclado>()!.mano);
         host.Key("escape");
-        // The question's own keys answer Esc; the menu under it stays, the game goes on.
-        Assert.True(principal.bmenu);
+        Assert.Null(questions.Open);
         Assert.False(host.App.QuitRequested);
-        confirm.Hide();
+        Assert.Equal(1, p.games_played);
         host.Key("escape");
-        Assert.False(principal.bmenu);
+        Assert.True(host.App.QuitRequested);
     }
 
     [Fact]
