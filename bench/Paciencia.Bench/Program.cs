@@ -40,6 +40,13 @@ if (args.Length >= 3 && args[0] == "bestfirst")
     return 0;
 }
 
+// "kpat FOLDER FIRST COUNT" writes those deals, both draw modes, as the other program's save files.
+if (args is ["kpat", var kfolder, var kfirst, var kcount])
+{
+    Paciencia.Bench.KpatSaves.Write(kfolder, int.Parse(kfirst), int.Parse(kcount));
+    return 0;
+}
+
 // "hints DRAW FIRST COUNT" times hints from positions along the won lines of those deals.
 if (args is ["hints", var draw, var first, var count])
 {

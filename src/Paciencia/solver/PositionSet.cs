@@ -19,9 +19,6 @@ internal sealed class PositionSet
 
     public int Count => _count;
 
-    /// <summary>Bytes the table holds now.</summary>
-    public long Bytes => _slots.LongLength * sizeof(ulong);
-
     /// <summary>
     /// Adds the position; false when a position that reaches it was there already (one with the
     /// same hash and a mark in <paramref name="reachedFrom"/>).
