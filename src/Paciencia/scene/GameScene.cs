@@ -90,6 +90,9 @@ public static partial class GameScene
         camNode.AddComponent(new Saves.GameKeeper());
         camNode.AddComponent(new pista());
         camNode.AddComponent(new reparto_ganable());
+        camNode.AddComponent(new Stats.StatsByVariant());
+        camNode.AddComponent(new Confirm.Questions());
+        camNode.AddComponent(new Autoplay.AutoMoves());
         return scene;
     }
 
