@@ -115,7 +115,7 @@ public static partial class GameScene
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
         // What the demo is doing, over the middle of the buttons' row.
-        UiKit.Text(hud, "UI_demo", "", UiRect.At(new Vector2(0.5f, 0), new Vector2(560, 34), new Vector2(0, 14 + HudButton.Y + 8 + 17)),
+        UiKit.Text(hud, "UI_demo", "", UiRect.At(new Vector2(0.5f, 0), new Vector2(500, 34), new Vector2(0, 14 + HudButton.Y + 8 + 17)),
             22, SoftTextColor, TextAlign.Center, true).Require<Label>().Backdrop = 0x101418E6;
         // The hint's words ("Move the 7 of clubs onto the 8 of hearts", "No winning moves from here"), above the
         // Undo button; a long move takes two lines.
