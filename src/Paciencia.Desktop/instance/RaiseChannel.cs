@@ -44,7 +44,7 @@ public sealed class RaiseChannel : IDisposable
         try
         {
             // Whoever made a socket here is gone: its lock was free. Anything else stays as it is.
-            if (FileProbe.IsSocket(path)) File.Delete(path);
+            if (IsSocket(path)) File.Delete(path);
             socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Bind(new UnixDomainSocketEndPoint(path));
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -74,7 +74,7 @@ public sealed class RaiseChannel : IDisposable
         {
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero) return false;
-            if (FileProbe.IsSocket(path) && AskOnce(path, left)) return true;
+            if (IsSocket(path) && AskOnce(path, left)) return true;
             Thread.Sleep(100);
         }
     }
@@ -133,6 +133,14 @@ public sealed class RaiseChannel : IDisposable
         if (_closed) return;
         _closed = true;
         _socket.Dispose();
-        try { if (FileProbe.IsSocket(_path)) File.Delete(_path); } catch (Exception) { }
+        try { if (IsSocket(_path)) File.Delete(_path); } catch (Exception) { }
+    }
+
+    // Windows shows a socket as a reparse point, elsewhere the file's type says it.
+    static bool IsSocket(string path)
+    {
+        if (!OperatingSystem.IsWindows()) return FileProbe.IsSocket(path);
+        try { return File.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReparsePoint) != 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }
