@@ -125,7 +125,7 @@ public sealed class GameKeeper : Component
         for (int n = p.redo_steps; n > 0; n--)
         {
             recycles += Invariants.Recycles(p.rehacer[^1].paso);
-            p.rehace();
+            p.rehace_ya();
             if (p.redo_steps != n - 1) return $"redo stops with {n} steps left";
             if (AtRest(p, recycles) is string wrong) return $"after redo, {n - 1} left: {wrong}";
         }

@@ -139,6 +139,23 @@ public class DamagedDocumentTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_game_is_found_whatever_the_pointer_does_during_the_start_up()
+    {
+        var saves = new MemorySavedGameStore();
+        var doc = Played();
+        saves.Write(doc);
+        var host = new HeadlessHost(seed: 5, savedGames: saves);
+        // Held over the splash: the redo list is still tried, not refused as a redo that cannot start.
+        host.Engine.Input.PointerHeld = true;
+        host.Run(0.7f);
+        host.Engine.Input.PointerHeld = false;
+        host.Frames();
+        Assert.Equal("Continue", Resume.PlayCaption(host));
+        Assert.Empty(saves.SetAsideDocuments);
+        Assert.Equal(doc, saves.Read());
+    }
+
+    [Fact]
     public void Without_a_saved_game_the_home_screen_offers_play_and_sets_nothing_aside()
     {
         var log = new List<string>();
