@@ -112,6 +112,8 @@ public partial class principal
     {
         t_left.Hide();
         guarda?.BookForNewDeal();
+        // The game left behind was the demo's: its moves, time and winnings are booked nowhere.
+        Node.Get<Play.demo>()?.deja_sin_anotar();
         Node.Get<Stats.StatsByVariant>()?.Dealt();
         games_played = acumula(games_played, 1);
         store.SetInt("games_played", games_played);

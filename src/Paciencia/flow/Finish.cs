@@ -98,6 +98,8 @@ public partial class principal
         StartSequence(secuenciafinal());
         juego_iniciado = false;
         elfin = true;
+        // A game the demo played ends with its results, booked nowhere.
+        if (Node.Get<Play.demo>() is { sin_anotar: true } demo) { terminando = false; StartSequence(demo.termina()); yield break; }
         segu -= 1;
         int t = minu * 60 + segu;
         total = acumula(total, puntos);
