@@ -266,6 +266,8 @@ public sealed class GameKeeper : Component
             p.puntos_v = new List<int>();
             p.tarray = new arr3();
             p.coloca_bordes();
+            // A step tried may have laid a slot record from the file.
+            for (int s = 0; s < 12; s++) (p.slot(s).base_as, p.slot(s).base_cartas) = (sborde.es_base(s), sborde.es_mazo(s));
             p.refresh_labels();
             // The start-up stack: hidden, face down, in the stock's place.
             for (int i = 51; i >= 0; i--)
