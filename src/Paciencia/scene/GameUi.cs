@@ -115,8 +115,7 @@ public static partial class GameScene
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
         // What the demo is doing, over the middle of the buttons' row.
-        float demoY = 14 + HudButton.Y + 8;
-        UiKit.Text(hud, "UI_demo", "", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(14, demoY), OffsetMax = new Vector2(-14, demoY + 34) },
+        UiKit.Text(hud, "UI_demo", "", UiRect.At(new Vector2(0.5f, 0), new Vector2(500, 34), new Vector2(0, 14 + HudButton.Y + 8 + 17)),
             22, SoftTextColor, TextAlign.Center, true).Require<Label>().Backdrop = 0x101418E6;
         // The hint's words ("Move the 7 of clubs onto the 8 of hearts", "No winning moves from here"), above the
         // Undo button; a long move takes two lines.
