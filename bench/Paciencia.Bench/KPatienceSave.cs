@@ -11,8 +11,8 @@ namespace Paciencia.Bench;
 /// Klondike is dealer 18, its options the cards drawn, pile 0 the stock, 13 the waste, 1 to 4 the
 /// foundations, 5 to 11 the columns from the left. The layout is the game's: cards 0..27 of the
 /// deal order dealt row by row (row r covers columns 0..6-r), the rest the stock with card 28 on
-/// top. Our column c holds 7 - c cards; KPatience's first column holds one, so our c is its
-/// 6 - c and the two windows show the same table.
+/// top. Our column c holds 7 - c cards and the game draws it 6 - c from the left, so it is
+/// KPatience's column 6 - c (pile 11 - c) and the two windows show the same table.
 /// </summary>
 public static class KPatienceSave
 {
