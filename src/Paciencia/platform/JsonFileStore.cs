@@ -67,6 +67,9 @@ public sealed class JsonFileStore : IStore, IDisposable
     /// <summary>True when another process holds the file's lock: a game is running with these settings.</summary>
     public bool RunningElsewhere { get; private set; }
 
+    /// <summary>True while this store holds the file's lock (a second game on the file finds it taken).</summary>
+    public bool HoldsLock => _lease is { Locked: true };
+
     /// <summary>True when nothing is written to the file this run.</summary>
     public bool MemoryOnly => _memoryOnly;
 
@@ -171,7 +174,7 @@ public sealed class JsonFileStore : IStore, IDisposable
         else if (_lease == null)
         {
             RunningElsewhere = true;
-            KeepInMemory($"settings: the game is already running with {Path}; this one keeps its settings in memory and saves nothing",
+            KeepInMemory($"settings: the game is already running with {Path}; this one writes nothing to it",
                 "Already running with these settings: saving nothing");
         }
         if (!place.Exists)

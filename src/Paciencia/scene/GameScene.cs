@@ -90,6 +90,9 @@ public static partial class GameScene
         camNode.AddComponent(new Saves.GameKeeper());
         camNode.AddComponent(new pista());
         camNode.AddComponent(new reparto_ganable());
+        camNode.AddComponent(new Play.demo());
+        camNode.AddComponent(new Play.teclado());
+        camNode.AddComponent(new Play.clic_mueve());
         camNode.AddComponent(new Stats.StatsByVariant());
         camNode.AddComponent(new Confirm.Questions());
         camNode.AddComponent(new Autoplay.AutoMoves());

@@ -47,7 +47,8 @@ public class DamagedDocumentTests : IDisposable
         "not JSON", "truncated", "wrong version", "duplicate faces", "bad code", "clock out of range", "deal out of range",
         "number too large", "link to no card", "column links broken", "malformed snapshot", "scores and steps differ",
         "redo with another face", "redo that breaks the table", "undo step with another code",
-        "cards of another deal",
+        "cards of another deal", "a clock no game reaches", "moves that are not the steps", "a score no steps reach",
+        "a balance no steps reach",
     };
 
     static byte[] Damage(string how, byte[] doc) => how switch
@@ -76,6 +77,11 @@ public class DamagedDocumentTests : IDisposable
         // In range and well formed; taking the first step back would lay a face-up card on the stock.
         "undo step with another code" => Edit(doc, o => o["history"]![0]![0]![7] = 1),
         "cards of another deal" => Edit(doc, o => o["deal"] = o["deal"]!.GetValue<int>() + 1),
+        // Each a whole number in its type's range, but beyond what play can leave in it.
+        "a clock no game reaches" => Edit(doc, o => o["minu"] = 2_000_000),
+        "moves that are not the steps" => Edit(doc, o => o["moves"] = o["moves"]!.GetValue<int>() + 1),
+        "a score no steps reach" => Edit(doc, o => o["puntos"] = 100_000),
+        "a balance no steps reach" => Edit(doc, o => o["puntos_v"]![0] = 1_000_000),
         _ => throw new ArgumentException(how),
     };
 
@@ -96,6 +102,7 @@ public class DamagedDocumentTests : IDisposable
         Assert.Contains("could not be resumed", log[0]);
         Assert.False(File.Exists(path));
         Assert.Equal(bad, File.ReadAllBytes(path + ".broken"));
+        Assert.Equal("Saved game could not be resumed: set aside", host.Scene.Find("UI_aviso")!.Require<Paciencia.Platform.Label>().Text);
 
         // Play deals a new game, which is kept in its turn.
         Assert.True(host.Click("boton_daleplay2_home"));
