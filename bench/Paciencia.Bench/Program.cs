@@ -61,6 +61,13 @@ if (args is ["script", var folder])
     return 0;
 }
 
+// "kpat DRAW FIRST COUNT FOLDER" writes those deals as KDE KPatience save files, for bench/kpat-solve.sh.
+if (args is ["kpat", var kdraw, var kfirst, var kcount, var kfolder])
+{
+    Paciencia.Bench.KPatienceSave.WriteAll(int.Parse(kfirst), int.Parse(kcount), kdraw == "3", kfolder);
+    return 0;
+}
+
 // Fewer iterations than BenchmarkDotNet's own default, which runs the frame benchmarks to a
 // hundred iterations each: the whole set takes some ten minutes. A --job on the command line
 // (--job short while iterating) replaces this one.
