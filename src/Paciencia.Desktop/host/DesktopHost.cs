@@ -25,6 +25,9 @@ public sealed partial class DesktopHost(HostArgs args)
     long _framesDrawn, _partialsLogged;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
+    // --lang for this run (English for a code the game does not speak), or null to read the option.
+    string? RunLanguage() => args.Lang == null ? null : Language.Languages.FromLocale(args.Lang) ?? Language.Languages.English;
+
     public int Run()
     {
         StartupTrace.Mark("host");
@@ -37,6 +40,8 @@ public sealed partial class DesktopHost(HostArgs args)
         using var store = opening.Result;
         if (store.RunningElsewhere)
         {
+            // The notice speaks the language the game would have spoken.
+            Language.Texts.Use(RunLanguage() ?? Language.Languages.FromOption(store.GetInt(idioma.Clave)) ?? DesktopLocale.Language());
             int code = Instance.SecondStart.HandOver(store.Path, Log, open);
             if (open) Raylib.CloseWindow();
             return code;
@@ -54,7 +59,7 @@ public sealed partial class DesktopHost(HostArgs args)
         // After the engine: a new run puts the class-wide fields back first.
         if (args.Deal is int deal) principal.deal_pedido = deal;
         Language.Texts.DesktopLanguage = DesktopLocale.Language();
-        Language.Texts.RunLanguage = args.Lang == null ? null : Language.Languages.FromLocale(args.Lang) ?? Language.Languages.English;
+        Language.Texts.RunLanguage = RunLanguage();
         if (args.Lang != null && Language.Languages.FromLocale(args.Lang) == null) Log($"language: '{args.Lang}' is not one the game speaks; English");
         engine.LogSink = Log;
         engine.SavedGames = Saves.FileSavedGameStore.For(store, Log);

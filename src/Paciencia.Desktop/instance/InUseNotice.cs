@@ -22,7 +22,9 @@ static class InUseNotice
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTargetFPS(20);
         var file = Paciencia.Desktop.Render.FontFinder.Find(bold: false);
-        var font = file != null ? Raylib.LoadFontEx(file, TextSize, null, 0) : Raylib.GetFontDefault();
+        // The interface's letters, accents and all: the lines come in the game's language.
+        var codepoints = Paciencia.Desktop.Render.UiFonts.Codepoints;
+        var font = file != null ? Raylib.LoadFontEx(file, TextSize, codepoints, codepoints.Length) : Raylib.GetFontDefault();
         double until = Raylib.GetTime() + Seconds;
         while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until)
         {

@@ -21,7 +21,7 @@ public static class SecondStart
             ? $"error: already running with {settingsPath}; brought its window to the front"
             : $"error: already running with {settingsPath}; its window could not be brought to the front (switch to it, or close it first)");
         if (!raised && window)
-            InUseNotice.Show(["Paciencia is already running with these settings.", "Switch to its window, or close it first."]);
+            InUseNotice.Show([Language.Texts.Tr("Paciencia is already running with these settings."), Language.Texts.Tr("Switch to its window, or close it first.")]);
         return InUse;
     }
 }

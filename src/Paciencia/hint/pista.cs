@@ -126,7 +126,8 @@ public sealed class pista : Component, IMotion
     }
 
     void Escribe() =>
-        SetText(_estado, ganable switch { true when _mesa?.Won == true => TextoGanada, true => TextoGanable, false => TextoPerdida, _ => "" });
+        // "Won" here is the deal's: other languages word it apart from the statistics' count of games won.
+        SetText(_estado, ganable switch { true when _mesa?.Won == true => TextoGanada + "|the deal", true => TextoGanable, false => TextoPerdida, _ => "" });
 
     /// <summary>Waits for the solve of the current table to end (the headless tests).</summary>
     public void espera()

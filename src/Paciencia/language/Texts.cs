@@ -52,11 +52,17 @@ public static class Texts
     }
 
     /// <summary>The text in the current language.</summary>
+    /// <remarks>
+    /// A key may carry a context after a bar ("Won|the deal"), where one English text means two
+    /// things other languages say differently; English shows the text before the bar.
+    /// </remarks>
     public static string Tr(string english)
     {
         if (Override != null) return Override(english);
-        if (Current == Languages.English || english.Length == 0) return english;
-        return Catalogue.GetString(english, Culture(Current)) ?? english;
+        int bar = english.IndexOf('|');
+        string shown = bar < 0 ? english : english[..bar];
+        if (Current == Languages.English || english.Length == 0) return shown;
+        return Catalogue.GetString(english, Culture(Current)) ?? shown;
     }
 
     /// <summary>One language's own catalogue, key by key ("en" for the English one), without falling back to another (for the tests).</summary>

@@ -99,7 +99,7 @@ public sealed class demo : Component, IMotion
             if (activo) para();
         }
         // "No winning line" stays until the table changes.
-        if (!activo && _aviso?.Text == TextoSinLinea && p.history.Count != _pasos_falla) Texto("");
+        if (!activo && _dicho == TextoSinLinea && p.history.Count != _pasos_falla) Texto("");
         if (!activo) return;
         if (press) { para(); return; }
         if (_tarea is { IsCompleted: true } t)
@@ -221,8 +221,13 @@ public sealed class demo : Component, IMotion
         principal.play_clip(p.panel_final, "UI_escala", 1, 0);
     }
 
+    // What the line says, in English: the label shows it in the game's language.
+    string _dicho = "";
+
     void Texto(string text)
     {
-        if (_aviso != null && _aviso.Text != text) _aviso.Text = text;
+        if (_aviso == null || _dicho == text) return;
+        _dicho = text;
+        Language.Words.Set(_aviso.Node, text);
     }
 }

@@ -121,8 +121,7 @@ public static partial class GameScene
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
         // What the demo is doing, over the middle of the buttons' row.
-        UiKit.Text(hud, "UI_demo", "", UiRect.At(new Vector2(0.5f, 0), new Vector2(500, 34), new Vector2(0, 14 + HudButton.Y + 8 + 17)),
-            22, SoftTextColor, TextAlign.Center, true).Require<Label>().Backdrop = 0x101418E6;
+        UiKit.Text(hud, "UI_demo", "", new UiRect(), 22, SoftTextColor, TextAlign.Center, true).Require<Label>().Backdrop = 0x101418E6;
         // The hint's words ("Move the 7 of clubs onto the 8 of hearts", "No winning moves from here"), above the
         // Undo button; a long move takes two lines.
         UiKit.Text(hud, "UI_pista", "", new UiRect(), 21, SoftTextColor, TextAlign.Right, true).Require<Label>().Backdrop = 0x101418E6;
@@ -161,6 +160,10 @@ public static partial class GameScene
                 : large ? new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(18, row), OffsetMax = new Vector2(-18, rowTop) }
                 : new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(bar, 26), OffsetMax = new Vector2(-barRight, 60) });
         }
+        // One line (two with large text), as wide as large text needs within the window.
+        float demoHigh = large ? 72 : 34;
+        Place(p.panel_juego_puntos.Find("UI_demo")!, UiRect.At(new Vector2(0.5f, 0), new Vector2(MathF.Min(500 * s, room.X - 28), demoHigh),
+            new Vector2(0, rowTop + 8 + demoHigh / 2)));
         // Two lines high; as wide as large text needs, within the window.
         float hint = MathF.Min(HintWidth * s, room.X - 28), hintHigh = 84 * s;
         Place(p.panel_juego_puntos.Find("UI_pista")!, UiRect.At(new Vector2(1, 0), new Vector2(hint, hintHigh), new Vector2(-14 - hint / 2, rowTop + 8 + hintHigh / 2)));

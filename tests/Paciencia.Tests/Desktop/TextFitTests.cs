@@ -159,9 +159,10 @@ public sealed class TextFitTests
             "texto_final" => Results(p),
             "UI_aviso_deal" => [[principal.aviso_deal], [new("At most {0} digits", [7])], ["Type a deal number first"], ["Wait until the cards are dealt"]],
             "UI_pista" => [[pista.TextoSinSalida]],
-            "UI_ganable" => [[pista.TextoGanable], [pista.TextoPerdida]],
+            "UI_ganable" => [[pista.TextoGanable], [pista.TextoPerdida], [pista.TextoGanada + "|the deal"]],
+            "UI_demo" => [[Paciencia.Play.demo.TextoMirando], [Paciencia.Play.demo.TextoBuscando], [Paciencia.Play.demo.TextoSinLinea]],
             "UI_aviso" => Texts.Entries(Languages.English).Keys.Where(k => k.StartsWith("Settings") || k.StartsWith("Some settings")
-                || k.StartsWith("Saved game") || k.StartsWith("Already running")).Select(k => new Phrase[] { k }).ToArray(),
+                || k.StartsWith("Saved game") || k.StartsWith("Already running") || k.StartsWith("Game in progress")).Select(k => new Phrase[] { k }).ToArray(),
             "boton_idioma_texto" => [[new("Follow the desktop ({0})", ["Português"])], .. Languages.Names.Select(n => new Phrase[] { Phrase.As(n) })],
             "boton_daleplay2_home_texto" => [["Play"], ["Continue"]],
             _ => [[Phrase.As(now)]],
@@ -188,6 +189,7 @@ public sealed class TextFitTests
                 p.tiempo = old;
                 all.Add(p.frases_resultados(3599, best));
             }
+        all.Add([Paciencia.Play.demo.TextoFinal]);
         return all.ToArray();
     }
 }

@@ -13,7 +13,8 @@ public sealed partial class CatalogueTests
     public void English_is_its_own_key()
     {
         Assert.True(English.Count > 50);
-        foreach (var (key, text) in English) Assert.Equal(key, text);
+        // A key with a context after a bar shows the text before it.
+        foreach (var (key, text) in English) Assert.Equal(key.Split('|')[0], text);
     }
 
     [Theory]
