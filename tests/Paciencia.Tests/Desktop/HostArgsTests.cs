@@ -17,6 +17,9 @@ public sealed class HostArgsTests
     [InlineData("--deal 10000000", "default.json", false, "--deal needs a deal number from 0 to 9999999")]
     [InlineData("--deal", "default.json", false, "--deal needs a deal number from 0 to 9999999")]
     [InlineData("--seed 4.5", "default.json", false, "--seed needs a whole number")]
+    [InlineData("--lang de_DE.UTF-8", "default.json", false, null)]
+    [InlineData("--headless --script s.txt --lang es", "default.json", true, null)]
+    [InlineData("--lang", "default.json", false, "--lang needs a language code (en, es, fr, de, pt, it)")]
     public void Reads_the_command_line(string line, string settings, bool headless, string? error)
     {
         var args = HostArgs.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), () => "default.json");
