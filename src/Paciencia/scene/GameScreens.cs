@@ -126,8 +126,13 @@ public static partial class GameScene
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 788), new Vector2(880, 452));
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 816), new Vector2(880, 480));
         p.panel_info = info;
+        // The version along the card's foot, in both arrangements.
+        UiKit.Text(c, "texto_version", "Version " + GameVersion.Text, new UiRect
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(28, 10), OffsetMax = new Vector2(-28, 36),
+        }, 18, SoftTextColor);
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
         fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
