@@ -103,7 +103,8 @@ public partial class principal
             var at = new Vector3(stock_x, 0.1f + 0.05f * (51 - i), norte);
             h.Position = at;
             glide(i).punto = at;
-            card(i).turn_down();
+            if (calma?.activo == true) card(i).show_down_now();
+            else card(i).turn_down();
         }
         StartSequence(comienza());
     }
