@@ -15,6 +15,8 @@ public sealed class FaceArt
     public const int Width = 250;
     /// <summary>Face height in pixels (the card's 1 : 1.4).</summary>
     public const int Height = 350;
+    /// <summary>The face's paper, under the indices and pips.</summary>
+    public const uint Paper = 0xFCFBF7FF;
 
     static readonly string[] RankText = ["A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K"];
     static readonly float[] Cols = [76f, 125f, 174f];
@@ -45,7 +47,7 @@ public sealed class FaceArt
         _letters = [glyphs.Render("J", 54f), glyphs.Render("Q", 54f), glyphs.Render("K", 54f)];
         _blank = new Canvas(Width, Height);
         _blank.Clear(0xDAD6CCFF);
-        _blank.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), 0xFCFBF7FF);
+        _blank.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), Paper);
         _blank.Stroke(new RoundedBox(new Vector2(3, 3), new Vector2(Width - 3, Height - 3), 17), 2f, 0xD6D0C4FF);
         var keys = Enumerable.Range(0, 4).SelectMany(suit => PipSizes.Select(size => (suit, size))).ToArray();
         var masks = new GlyphMask[keys.Length];
@@ -126,7 +128,7 @@ public sealed class FaceArt
         var m = _letters[rank - 10];
         // The letter sits where each sign is widest.
         float lift = suit switch { 0 => -8, 2 => -6, 3 => 4, _ => 0 };
-        c.Stamp(m, (int)(sign.X - m.Width / 2f), (int)(sign.Y + lift - m.Height / 2f), 0xFCFBF7FF);
+        c.Stamp(m, (int)(sign.X - m.Width / 2f), (int)(sign.Y + lift - m.Height / 2f), Paper);
     }
 
     static void Crown(Canvas c, int rank, Vector2 at)
