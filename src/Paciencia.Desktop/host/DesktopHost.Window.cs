@@ -44,6 +44,15 @@ public sealed partial class DesktopHost
         return true;
     }
 
+    // Another start on these settings handed over to this game: the window comes back and to the front.
+    bool BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        Log("window: started again on these settings; brought the window to the front");
+        return true;
+    }
+
     // The icon is painted with the cards, after the window is up, so it costs the start nothing.
     static void SetIcon(Canvas icon)
     {

@@ -44,7 +44,7 @@ public sealed partial class DesktopHost(HostArgs args)
         var audio = RaylibAudio.Open(Log);
         StartupTrace.Mark("audio open");
         var app = new DesktopApp(Log);
-        using var signals = app.QuitOnSignals();
+        using var signals = app.QuitOnSignals(_wake.Post);
         var engine = GameSetup.CreateEngine(store, audio, app, new SystemRandomSource(args.Seed));
         // After the engine: a new run puts the class-wide fields back first.
         if (args.Deal is int deal) principal.deal_pedido = deal;
@@ -62,6 +62,7 @@ public sealed partial class DesktopHost(HostArgs args)
             engine.Screen.Height = Raylib.GetScreenHeight();
             Guard("loading the first scene", engine, static e => e.LoadSceneNow(0));
             Loop(engine, app, frame, textures);
+            _wake.Disarm();
             // Esc or the window's close button: the game in progress is kept before the window goes.
             Guard("keeping the game in progress", engine, static e => e.NotifyClosing());
         }
@@ -86,6 +87,7 @@ public sealed partial class DesktopHost(HostArgs args)
         var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         _buttons = ButtonQueue.Attach();
         if (_buttons == null) Log("window: the window library's wait is out of reach; polling the window instead");
+        _wake.Arm();
         double last = pacer.Now;
         bool still = false;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -97,6 +99,7 @@ public sealed partial class DesktopHost(HostArgs args)
             last = now;
             for (int i = 0; i < catchUp; i++) Guard("running a frame", (engine, (float)step), static s => s.engine.Frame(s.Item2));
             FeedInput(engine, out bool redraw);
+            if (_wake.TakeToFront()) redraw |= BringToFront();
             UploadArtWhenPainted(textures);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -123,8 +126,12 @@ public sealed partial class DesktopHost(HostArgs args)
             }
             else Raylib.PollInputEvents();
 
+            // The poll just made may have taken a close, and the frame a quit: neither waits for another event.
+            if (Raylib.WindowShouldClose() || app.QuitRequested) break;
+            _keys.Hold();
+
             // Busy while something moves or input waits to be taken; else asleep until an event or a timer.
-            bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false);
+            bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false) || _keys.Pending;
             double wakeIn = Math.Min(engine.NextWakeTime, frame.NextChange) - engine.Time.Now;
             still = !busy;
             Wait(pacer, busy, wakeIn);
@@ -132,6 +139,8 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     ButtonQueue? _buttons;
+    readonly HeldKeys _keys = new();
+    readonly WakeUp _wake = new();
 
     // The window's events are handled as they arrive, without Raylib's reset of the input state
     // between, so the keys and buttons taken during the wait are all there at the next frame.

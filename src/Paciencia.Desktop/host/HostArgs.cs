@@ -47,7 +47,7 @@ public sealed record HostArgs
             string? Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             switch (a)
             {
-                case "--settings": settings = Value(); if (settings == null) error = "--settings needs a file path"; break;
+                case "--settings": settings = Value(); if (string.IsNullOrEmpty(settings)) error = "--settings needs a file path"; break;
                 case "--export-art": exportArt = Value(); if (exportArt == null) error = "--export-art needs a folder"; break;
                 case "--headless": headless = true; break;
                 // The script runner reads these itself; they only make sense with --headless.
@@ -72,6 +72,7 @@ public sealed record HostArgs
         }
         if (error == null && !headless && args.Contains("--script")) error = "--script works only with --headless";
         if (error == null && !solve && args.Any(SolveArgs.IsOwn)) error = "--deals, --first, --draw, --budget, --threads and --verify work only with --solve";
+        error ??= NotWith(args, solve ? "--solve" : exportArt != null ? "--export-art" : null);
         if (error == null && solve && batch.Deals <= 0) error = "--solve needs --deals N";
         if (error == null && solve && (long)batch.First + batch.Deals > Paciencia.Deals.DealNumbers.Count) error = "--first and --deals run past the last deal number";
         return new HostArgs
@@ -79,5 +80,18 @@ public sealed record HostArgs
             SettingsPath = settings ?? (defaultSettings ?? JsonFileStore.DefaultPath)(),
             Headless = headless, ExportArt = exportArt, Help = help, Version = version, Error = error, Solve = solve ? batch : null, Seed = seed, Deal = deal,
         };
+    }
+
+    // The batch solve and the art export play no game: an option of the game given with them
+    // would be dropped without a word, so it is refused.
+    static readonly string[] GameOptions = ["--settings", "--seed", "--deal", "--headless", "--script"];
+
+    static string? NotWith(IReadOnlyList<string> args, string? mode)
+    {
+        if (mode == null) return null;
+        string[] others = mode == "--solve" ? [.. GameOptions, "--export-art"] : [.. GameOptions, "--solve"];
+        var given = args.FirstOrDefault(a => others.Contains(a));
+        if (given == null) return null;
+        return given == "--deal" && mode == "--solve" ? "--deal does not work with --solve (--first K chooses the first deal)" : $"{given} does not work with {mode}";
     }
 }

@@ -81,8 +81,11 @@ public partial class principal
     {
         if (entrada_deal.Number is not int n) { suena(1); escribe_deal("Type a deal number first"); return; }
         if (iniciando) { suena(1); escribe_deal("Wait until the cards are dealt"); return; }
-        saca(panel_deal);
-        nueva_con(n);
+        Confirm.Questions.Abandoning(this, () =>
+        {
+            saca(panel_deal);
+            nueva_con(n);
+        });
     }
 
     /// <summary>The keyboard on the deal screen: digits, backspace, enter.</summary>

@@ -113,6 +113,7 @@ public partial class principal
     {
         t_left.Hide();
         guarda?.BookForNewDeal();
+        Node.Get<Stats.StatsByVariant>()?.Dealt();
         games_played += 1;
         store.SetInt("games_played", games_played);
         total_moves += moves;

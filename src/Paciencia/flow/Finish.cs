@@ -18,10 +18,40 @@ public partial class principal
         autocompletando = true;
     }
 
+    /// <summary>Every card is face up in the tableau or on a foundation: the stock and the waste are empty.</summary>
+    internal bool todo_boca_arriba()
+    {
+        for (int n = 0; n < 52; n++)
+            if (card(n).tipo is not (3 or 4 or 5)) return false;
+        return true;
+    }
+
+    /// <summary>Every card is on a foundation.</summary>
+    internal bool todo_en_casa()
+    {
+        for (int n = 0; n < 52; n++)
+            if (card(n).tipo != 4) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The offer follows the table, not the history of the game: an undo, a redo or a resumed game
+    /// makes it, or withdraws it, anew. A won game is offered nothing.
+    /// </summary>
+    internal void revisa_final()
+    {
+        if (terminando) return;
+        if (juego_iniciado && todo_boca_arriba()) { activoautocompleta(); return; }
+        autocompletando = false;
+        button_auto.Hide();
+    }
+
     public virtual void autocompleta()
     {
         // Not while another sequence is moving cards or building a step: the button stays for later.
         if (terminando || pausa_undo || robando || deshaciendo) return;
+        // Only a table with every card face up can finish itself.
+        if (!todo_boca_arriba()) return;
         button_auto.Hide();
         StartSequence(autocompleta2());
     }
@@ -59,6 +89,13 @@ public partial class principal
             }
         }
 
+        // A game is won with all 52 cards home, however the finish was started.
+        if (!todo_en_casa())
+        {
+            terminando = false;
+            revisa_final();
+            yield break;
+        }
         StartSequence(secuenciafinal());
         juego_iniciado = false;
         elfin = true;
@@ -75,6 +112,7 @@ public partial class principal
         store.SetInt("games_won", games_won);
         store.SetInt("total_moves", total_moves);
         store.SetInt("total_time", total_time);
+        Node.Get<Stats.StatsByVariant>()?.Won(t, moves);
         set_text(texto_final, texto_resultados(t, nuevo));
         muestra_deal();
         if (nuevo) tiempo = t;

@@ -42,7 +42,11 @@ public sealed class ScriptOptions
                     if (i + 1 >= args.Count) { problem = $"{a} needs a value"; return false; }
                     string v = args[++i];
                     if (a == "--script") script = v;
-                    else if (a == "--settings") options.Settings = v;
+                    else if (a == "--settings")
+                    {
+                        if (v.Length == 0) { problem = "--settings needs a file path"; return false; }
+                        options.Settings = v;
+                    }
                     else if (a == "--deal")
                     {
                         options.Deal = Deals.DealEntry.Parse(v);

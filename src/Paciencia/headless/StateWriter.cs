@@ -51,6 +51,8 @@ public sealed partial class StateWriter
             Flags(w, p);
             Figures(w, p);
             Stats(w, p);
+            ByVariant(w, live);
+            Question(w, live);
             Cards(w, live);
             Slots(w, live);
             History(w, p);

@@ -41,8 +41,8 @@ public sealed class pista : Component, IMotion
     /// <summary>The solve running on a worker, or null.</summary>
     internal Task<SolveResult>? en_curso => _tarea;
 
-    /// <summary>While a solve runs or a hinted card is up, the host keeps running frames, so the answer shows at once.</summary>
-    public bool Moving => _tarea != null || _levantada >= 0;
+    /// <summary>While a solve runs the host keeps running frames, so the answer shows at once. A hinted card up waits for the player.</summary>
+    public bool Moving => _tarea != null;
 
     protected internal override void Start()
     {
@@ -53,8 +53,8 @@ public sealed class pista : Component, IMotion
 
     protected internal override void Update()
     {
-        // A press anywhere, or time up: the lifted card goes back under the player's hand.
-        if (_levantada >= 0 && (Engine.Input.PointerHeld || Engine.Time.Now >= _baja_en)) Baja();
+        // The hint stays until the player acts: a press anywhere or a key puts the card back and the cue out.
+        if (mostrada != null && Engine.Time.Frame != _pedida_en && Actua()) Limpia();
         if (_tarea is { IsCompleted: true } t)
         {
             _tarea = null;
@@ -125,15 +125,18 @@ public sealed class pista : Component, IMotion
         GameStep? paso = _respuesta switch
         {
             { Outcome: SolveOutcome.Won, Steps.Count: > 0 } r => r.Steps[0],
-            { Outcome: SolveOutcome.Lost } => null,
+            // A lost table still shows a move the rules allow, with the news beside it.
             _ => KlondikeSolver.Suggest(_mesa),
         };
+        bool perdida = _respuesta?.Outcome == SolveOutcome.Lost;
         if (paso is not { } s)
         {
-            if (_respuesta?.Outcome == SolveOutcome.Lost) SetText(_aviso, TextoSinSalida);
+            if (perdida) SetText(_aviso, TextoSinSalida);
             return;
         }
         mostrada = s;
+        _pedida_en = Engine.Time.Frame;
+        SetText(_aviso, perdida ? HintWords.Say(s, p) + "\n" + TextoSinSalida : HintWords.Say(s, p));
         switch (s.Kind)
         {
             case StepKind.Draw:
@@ -153,17 +156,26 @@ public sealed class pista : Component, IMotion
                 break;
         }
         if (carta_pista < 0) return;
-        // The card rises for a moment, then glides back to its place; the target glows (the cue).
+        // The card rises and stays up, the target glows (the cue), until the player acts.
         var g = p.glide(carta_pista);
         g.soltado = false;
         p.barajas[carta_pista].Position = g.punto + new Vector3(0, 3, 0);
         _levantada = carta_pista;
-        _baja_en = Engine.Time.Now + 1.2;
     }
 
     int _levantada = -1;
     bool _pedida;
-    double _baja_en;
+    long _pedida_en = -1;
+
+    // A press or a key; the screenshot key leaves the hint in the picture.
+    bool Actua()
+    {
+        var input = Engine.Input;
+        if (input.PointerHeld) return true;
+        foreach (var k in input.KeysDown)
+            if (!string.Equals(k, "a", StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 
     // The lifted card glides home again.
     void Baja()

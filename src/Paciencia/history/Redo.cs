@@ -97,6 +97,7 @@ public partial class principal
         ultimoN = r.ultimoN;
         suma_puntos(0);
         suma_vegas(0);
+        revisa_final();
     }
 
     /// <summary>A card back where the move had put it, turned the way its place shows it.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Paciencia.Headless;
 using Paciencia.Platform;
 
 namespace Paciencia.Saves;
@@ -31,7 +30,15 @@ public sealed class GameKeeper : Component
     {
         var p = P;
         if (ReferenceEquals(p.history, _history) && p.history.Count == _steps && principal.triple == _triple && p.puntuacion == _puntuacion) return;
-        if (!InPlay(p) || !Invariants.Settled(p)) return;
+        if (!InPlay(p)) return;
+        if (!Invariants.Settled(p))
+        {
+            // The last glide, flip or sequence ends after this step, and a still host then sleeps
+            // until the player does something: ask for the frame that finds the table at rest. A
+            // held pointer wakes the host by itself when it lets go.
+            if (!Engine.Input.PointerHeld) Scene.WakeBy(Engine.Time.Now + Engine.Time.DeltaTime);
+            return;
+        }
         Save(p);
     }
 
@@ -88,23 +95,7 @@ public sealed class GameKeeper : Component
 
         var before = new Table(p);
         string? broken;
-        try
-        {
-            g.Restore(p);
-            broken = Unsound(p);
-            // Every step redo could put back must leave a sound table too.
-            for (int n = p.redo_steps; broken == null && n > 0; n--)
-            {
-                p.rehace();
-                if (p.redo_steps != n - 1) break;
-                for (int k = 0; k < 52; k++)
-                {
-                    SavedGame.Pose(p.card(k), p.card(k).rota1.Speed >= 0);
-                    p.barajas[k].Position = p.glide(k).punto;
-                }
-                broken = Unsound(p);
-            }
-        }
+        try { broken = Tried(p, g); }
         catch (Exception e) when (e is InvalidCastException or IndexOutOfRangeException or ArgumentException or KeyNotFoundException)
         {
             broken = e.Message;
@@ -118,6 +109,39 @@ public sealed class GameKeeper : Component
             if (play.FirstChild?.Get<Label>() is Label l) l.Text = "Continue";
         }
         return true;
+    }
+
+    // Sound as a whole: the table as saved; every step redo can put forward from it, each checked;
+    // then every step of the game taken back from the last one redone down to the deal, each
+    // checked, so that each step is tried both ways as play can take it. The first thing wrong, or null.
+    static string? Tried(principal p, SavedGame g)
+    {
+        g.Restore(p);
+        if (Unsound(p) is string bad) return bad;
+        for (int n = p.redo_steps; n > 0; n--)
+        {
+            p.rehace();
+            if (p.redo_steps != n - 1) return $"redo stops with {n} steps left";
+            if (AtRest(p) is string wrong) return $"after redo, {n - 1} left: {wrong}";
+        }
+        for (int n = p.history.Count; n > 0; n--)
+        {
+            p.deshaz_ya();
+            if (p.history.Count != n - 1) return $"undo stops with {n} steps left";
+            if (AtRest(p) is string wrong) return $"after undo, {n - 1} left: {wrong}";
+        }
+        return Invariants.CheckDealt(p) is [var first, ..] ? $"taken back to the deal: {first}" : null;
+    }
+
+    // The table once every card has landed and turned, checked.
+    static string? AtRest(principal p)
+    {
+        for (int k = 0; k < 52; k++)
+        {
+            SavedGame.Pose(p.card(k), p.card(k).rota1.Speed >= 0);
+            p.barajas[k].Position = p.glide(k).punto;
+        }
+        return Unsound(p);
     }
 
     static string? Unsound(principal p)

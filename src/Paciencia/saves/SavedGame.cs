@@ -9,7 +9,7 @@ namespace Paciencia.Saves;
 /// </summary>
 public sealed class SavedGame
 {
-    /// <summary>One card record with the place its holder glides to.</summary>
+    /// <summary>One card record with the place its holder glides to; which way up it lay is written, never read back.</summary>
     public readonly record struct Card(int Valor, int Tipo, int Borde, int Base, int BaseNum, int NumArriba, int NumDebajo, bool FaceUp, Vector3 Punto);
 
     /// <summary>One pile slot record.</summary>
@@ -28,6 +28,7 @@ public sealed class SavedGame
     public float[] Posx = new float[7];
     public int Puntos, PuntosVegas, DealtVegas, Moves, Minu, Segu, Vueltas, UltimoN;
     public float Mazoy;
+    /// <summary>Whether the finish was offered, written for the record; a resumed game works it out from its cards.</summary>
     public bool Autocompletando;
     public Card[] Cards = new Card[52];
     public Slot[] Slots = new Slot[12];
@@ -98,7 +99,8 @@ public sealed class SavedGame
             c.base_num = d.BaseNum;
             c.num_arriba = d.NumArriba;
             c.num_debajo = d.NumDebajo;
-            Pose(c, d.FaceUp);
+            // Which way up follows from where the card lies, not from the file.
+            Pose(c, d.Tipo is not (0 or 2));
             var g = p.glide(k);
             g.soltado = true;
             g.punto = d.Punto;
@@ -144,9 +146,6 @@ public sealed class SavedGame
         principal.ultimoN = UltimoN;
         principal.mazoy = Mazoy;
         p.elfin = false;
-        p.autocompletando = false;
-        p.button_auto.Hide();
-        if (Autocompletando) p.activoautocompleta();
 
         // Play is on: the guards stand as after a deal.
         p.iniciando = false;
@@ -160,6 +159,8 @@ public sealed class SavedGame
         p.borde_root.Show();
         p.panel_juego_puntos.Show();
         p.verifica_x();
+        // Whether the finish is offered follows from the cards, never from the file.
+        p.revisa_final();
 
         // The recorded positions belong to the layout they were saved in; map them to this one.
         for (int i = 0; i < 7; i++) p.posx[i] = Posx[i];

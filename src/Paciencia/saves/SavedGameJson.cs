@@ -187,6 +187,11 @@ public static class SavedGameJson
                 g.Cards[k] = c;
             }
 
+            // Faces never change during a game: the cards are those of the deal named, in its order.
+            var order = Deals.DealNumbers.Order(g.Deal);
+            for (int k = 0; k < 52; k++)
+                if (g.Cards[k].Valor != order[k]) throw Bad($"card {k} has face {g.Cards[k].Valor}, deal {g.Deal} gives it {order[k]}");
+
             var slots = Array(Member(root, "slots"), "slots", 12);
             for (int i = 0; i < 12; i++)
             {

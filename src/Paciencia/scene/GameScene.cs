@@ -92,6 +92,9 @@ public static partial class GameScene
         camNode.AddComponent(new reparto_ganable());
         camNode.AddComponent(new cuatro_colores(facesMat));
         camNode.AddComponent(new menos_movimiento());
+        camNode.AddComponent(new Stats.StatsByVariant());
+        camNode.AddComponent(new Confirm.Questions());
+        camNode.AddComponent(new Autoplay.AutoMoves());
         return scene;
     }
 

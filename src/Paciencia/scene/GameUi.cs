@@ -37,6 +37,7 @@ public static partial class GameScene
         BuildInfo(safe, layout, p);
         BuildDeal(safe, layout, p);
         BuildRate(safe, layout, p);
+        BuildConfirm(safe, layout, p);
         BuildAviso(safe, layout, p);
     }
 
@@ -114,13 +115,15 @@ public static partial class GameScene
         UiKit.Button(hud, "boton_redo", "Redo", Corner(1, 0, HistoryButton, HudButton.Y), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)");
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
-        // The hint's words ("No winning moves from here"), above the Undo button.
-        UiKit.Text(hud, "UI_pista", "", UiRect.At(new Vector2(1, 0), new Vector2(360, 34), new Vector2(-14 - 180, 14 + HudButton.Y + 8 + 17)),
-            22, SoftTextColor, TextAlign.Right, true);
+        // The hint's words ("Move the 7 of clubs onto the 8 of hearts", "No winning moves from here"), above the
+        // Undo button; a long move takes two lines.
+        UiKit.Text(hud, "UI_pista", "", UiRect.At(new Vector2(1, 0), new Vector2(HintWidth, 84), new Vector2(-14 - HintWidth / 2, 14 + HudButton.Y + 8 + 42)),
+            21, SoftTextColor, TextAlign.Right, true).Require<Label>().Backdrop = 0x101418E6;
         layout.OnChange(room => ArrangeHud(p, room));
     }
 
     static readonly Vector2 HudButton = new(130, 58);
+    const float HintWidth = 480;
     const float HistoryButton = 84;
 
     // Tall windows keep the figures in a row above the table, where the camera leaves room. On wide
@@ -164,8 +167,8 @@ public static partial class GameScene
         UiKit.Text(menu, "menu_titulo", "Paciencia", Top(14, 52, 20), 36, AccentColor, bold: true);
         p.UI_deal = UiKit.Text(menu, "UI_deal", "", Top(66, 28, 20), 22, SoftTextColor);
         float y = 104;
-        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => p.daleplay3(), AccentColor, "New game (F2)"); y += 66;
-        UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => p.repite(), ButtonColor, "Restart this deal (F5)", 24); y += 58;
+        UiKit.Button(menu, "boton_daleplay3", "New game", Top(y, 58, 22), () => Confirm.Questions.Abandoning(p, p.daleplay3), AccentColor, "New game (F2)"); y += 66;
+        UiKit.Button(menu, "boton_repite", "Restart deal", Top(y, 50, 22), () => Confirm.Questions.Abandoning(p, p.repite), ButtonColor, "Restart this deal (F5)", 24); y += 58;
         UiKit.Button(menu, "boton_go_deal", "Choose deal…", Top(y, 50, 22), () => p.go_deal(), ButtonColor, "", 24); y += 66;
         UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 50, 22), () => p.go_opciones()); y += 58;
         UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 50, 22), () => p.go_themes()); y += 58;

@@ -32,6 +32,7 @@ public partial class principal
     {
         suena(1);
         set_text(texto_statistics, texto_estadisticas());
+        Node.Get<Stats.StatsByVariant>()?.Opened();
         muestra_deal();
         panel_statistics.Show();
         play_clip(panel_statistics, "UI_escala", 1, 0);
@@ -55,6 +56,7 @@ public partial class principal
         store.SetInt("games_played", 0);
         store.SetInt("total_moves", 0);
         store.SetInt("total_time", 0);
+        Node.Get<Stats.StatsByVariant>()?.Reset();
 
         lee_totales();
         puntuacion = store.GetInt("puntuacion");

@@ -12,6 +12,8 @@ public partial class principal
     {
         var input = Engine.Input;
         if (input.GetKeyDown("a")) Engine.App.SaveScreenshot("Screenshot.png", 1);
+        // An open question takes Enter and Esc itself; the rest waits for its answer.
+        if (Confirm.Questions.Asking(this)) return;
         if (input.GetKeyDown("escape")) { Engine.App.Quit(); return; }
         if (input.GetKeyDown("undo")) atajo_undo();
         if (input.GetKeyDown("redo")) atajo_redo();
@@ -31,9 +33,12 @@ public partial class principal
     public virtual void atajo_repite()
     {
         if (!panel_final.Shown && !panel_juego_puntos.Shown) return;
-        cierra_menu();
-        cierra_pantallas();
-        repite();
+        Confirm.Questions.Abandoning(this, () =>
+        {
+            cierra_menu();
+            cierra_pantallas();
+            repite();
+        });
     }
 
     /// <summary>Ctrl+Z: what a click on the undo button does, and only while that button can be clicked.</summary>
@@ -59,10 +64,13 @@ public partial class principal
     {
         // Until the home screen first shows, the start-up is still laying out the cards.
         if (!panel_home.Shown && !panel_final.Shown && !panel_juego_puntos.Shown) return;
-        cierra_menu();
-        cierra_pantallas();
-        if (panel_home.Shown || panel_final.Shown) nueva_desde_panel();
-        else daleplay3();
+        Confirm.Questions.Abandoning(this, () =>
+        {
+            cierra_menu();
+            cierra_pantallas();
+            if (panel_home.Shown || panel_final.Shown) nueva_desde_panel();
+            else daleplay3();
+        });
     }
 
     /// <summary>True when the pointer at the control's centre would reach it (it is shown and nothing covers it).</summary>

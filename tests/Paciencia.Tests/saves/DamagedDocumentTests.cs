@@ -46,7 +46,8 @@ public class DamagedDocumentTests : IDisposable
     {
         "not JSON", "truncated", "wrong version", "duplicate faces", "bad code", "clock out of range", "deal out of range",
         "number too large", "link to no card", "column links broken", "malformed snapshot", "scores and steps differ",
-        "redo with another face", "redo that breaks the table",
+        "redo with another face", "redo that breaks the table", "undo step with another code",
+        "cards of another deal",
     };
 
     static byte[] Damage(string how, byte[] doc) => how switch
@@ -72,6 +73,9 @@ public class DamagedDocumentTests : IDisposable
         "redo with another face" => Edit(doc, o => o["redo"]![0]!["despues"]![0]![6] = (o["redo"]![0]!["despues"]![0]![6]!.GetValue<int>() + 1) % 52),
         // In range and well formed, but a redo would lay a card on a foundation that does not hold it.
         "redo that breaks the table" => Edit(doc, o => o["redo"]![0]!["despues"]![0]![7] = 4),
+        // In range and well formed; taking the first step back would lay a face-up card on the stock.
+        "undo step with another code" => Edit(doc, o => o["history"]![0]![0]![7] = 1),
+        "cards of another deal" => Edit(doc, o => o["deal"] = o["deal"]!.GetValue<int>() + 1),
         _ => throw new ArgumentException(how),
     };
 
@@ -102,6 +106,29 @@ public class DamagedDocumentTests : IDisposable
         saves.Flush();
         Assert.True(File.Exists(path), string.Join("\n", host.Engine.LogLines.Concat(log)));
         Assert.Single(log);
+    }
+
+    [Theory]
+    [InlineData("finish offered")]
+    [InlineData("a card face up in the stock")]
+    public void Flags_that_follow_from_the_table_are_worked_out_not_read(string flag)
+    {
+        var doc = Edit(Played(), o =>
+        {
+            if (flag == "finish offered") o["autocompletando"] = true;
+            else o["cards"]!.AsArray().First(c => c![1]!.GetValue<int>() == 0)![7] = true;
+        });
+        var saves = new MemorySavedGameStore();
+        saves.Write(doc);
+        var host = Resume.Continue(new Paciencia.Platform.MemoryStore(), saves);
+        var p = host.P;
+        Assert.Empty(Invariants.Check(p));
+        Assert.False(p.autocompletando);
+        Assert.False(p.button_auto.Active);
+        p.autocompleta();
+        host.Run(8);
+        Assert.False(p.panel_final.Active);
+        Assert.Equal(0, host.Store.GetInt("games_won"));
     }
 
     [Fact]

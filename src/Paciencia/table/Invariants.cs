@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Paciencia.Headless;
+namespace Paciencia;
 
 /// <summary>
 /// Checks the live table for consistency: 52 cards with distinct faces, every card in exactly one

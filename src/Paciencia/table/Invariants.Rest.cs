@@ -1,4 +1,4 @@
-namespace Paciencia.Headless;
+namespace Paciencia;
 
 // When the table is at rest, so that the checks apply.
 public static partial class Invariants
