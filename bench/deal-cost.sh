@@ -18,8 +18,10 @@ start() {  # start SETTINGS_JSON: a private display, the game in a 1280x800 wind
   Xvfb "$disp" -screen 0 1280x1024x24 >/dev/null 2>&1 &
   xpid=$!
   sleep 1
-  echo "$1" >"$work/settings.json"
-  DISPLAY=$disp PACIENCIA_TRACE_FRAMES=1 dotnet "$game" --settings "$work/settings.json" 2>"$work/log" &
+  # A folder of its own each time: a game kept from the last start would make Play its Continue.
+  rm -rf "$work/s"; mkdir "$work/s"
+  echo "$1" >"$work/s/settings.json"
+  DISPLAY=$disp PACIENCIA_TRACE_FRAMES=1 dotnet "$game" --settings "$work/s/settings.json" 2>"$work/log" &
   pid=$!
   wid=$(DISPLAY=$disp xdotool search --sync --onlyvisible --name '^Paciencia$' | head -1)
   DISPLAY=$disp xdotool windowmove "$wid" 0 0 windowsize "$wid" $W $H
@@ -44,7 +46,7 @@ for i in $(seq "$runs"); do
   {
     for mode in flying:0 reduced:1; do
       start "{\"recien\": 1, \"sonido\": 0, \"left\": 1, \"menos_movimiento\": ${mode#*:}}"
-      measure "${mode%:*}_deal" 4 key --window "$wid" F2
+      measure "${mode%:*}_deal" 4 windowfocus --sync "$wid" key F2
       measure "${mode%:*}_draw" 2 mousemove --window "$wid" "$sx" "$sy" mousedown 1 sleep 0.1 mouseup 1
       stop
     done

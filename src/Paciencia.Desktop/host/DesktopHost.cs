@@ -154,23 +154,14 @@ public sealed partial class DesktopHost(HostArgs args)
         while (busy && until - pacer.Now > 1e-4 && !_buttons.Pending);
     }
 
-    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, bool fourColour)
+    // Every picture and the icon; or, with facesOnly, the faces of the deck the game changed to.
+    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, bool fourColour, bool facesOnly = false)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(ArtSet.Paint(glyphs, fourColour));
-        Log($"art: painted in {sw.ElapsedMilliseconds} ms");
-        return (art, IconArt.Paint(glyphs, 128));
-    }
-
-    // The faces of the other deck, when the game changes to it.
-    static (List<TextureBank.Prepared>, Canvas?) PaintFaces(string? boldFont, bool fourColour)
-    {
-        var sw = Stopwatch.StartNew();
-        IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(ArtSet.PaintFaces(glyphs, fourColour));
-        Log($"art: the {(fourColour ? "four" : "two")}-colour faces painted in {sw.ElapsedMilliseconds} ms");
-        return (art, null);
+        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, fourColour) : ArtSet.Paint(glyphs, fourColour));
+        Log(facesOnly ? $"art: the {(fourColour ? "four" : "two")}-colour faces painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
+        return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }
 
     bool _fourColour, _artFailed;
@@ -197,7 +188,7 @@ public sealed partial class DesktopHost(HostArgs args)
         {
             bool four = _fourColour = faces == ArtSet.FacesName(true);
             var font = _boldFont;
-            _art = Task.Run(() => PaintFaces(font, four));
+            _art = Task.Run(() => PaintArt(font, four, facesOnly: true));
         }
         if (_uploads.TryDequeue(out var next))
         {
