@@ -21,7 +21,7 @@ cleanup() {
 trap cleanup EXIT
 fail() { echo "package: FAIL $1"; [ -s "$work/log" ] && sed 's/^/package:   /' "$work/log" | tail -20; exit 1; }
 
-name=$(dpkg-deb -f "$deb" Package) && version=$(dpkg-deb -f "$deb" Version) || fail "$deb is not a Debian package"
+name=$(dpkg-deb -f "$deb" Package 2>/dev/null) && version=$(dpkg-deb -f "$deb" Version 2>/dev/null) || fail "$deb is not a Debian package"
 export DEBIAN_FRONTEND=noninteractive
 apt-get install -y -qq --no-install-recommends "$deb" >"$work/log" 2>&1 || fail "apt-get could not install $(basename "$deb")"
 [ -x /usr/games/paciencia ] || fail "installed, but /usr/games/paciencia is not there"
