@@ -35,7 +35,14 @@ public sealed partial class DesktopHost(HostArgs args)
         var opening = Task.Run(() => new JsonFileStore(args.SettingsPath, Log, principal.stored_ranges));
         bool open = Display.Available() && OpenWindow(opening);
         using var store = opening.Result;
+        if (store.RunningElsewhere)
+        {
+            int code = Instance.SecondStart.HandOver(store.Path, Log, open);
+            if (open) Raylib.CloseWindow();
+            return code;
+        }
         if (!open) { Log(noDisplay); return 1; }
+        using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;
         StartupTrace.Mark("window open");
         _fourColour = store.GetInt(cuatro_colores.Clave) != 0;
         bool four = _fourColour;

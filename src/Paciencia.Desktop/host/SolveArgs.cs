@@ -14,8 +14,8 @@ public sealed record SolveArgs
     public bool DrawThree { get; init; } = true;
     /// <summary>Seconds a deal may take.</summary>
     public double Budget { get; init; } = 10;
-    /// <summary>Deals solved at once.</summary>
-    public int Threads { get; init; } = Environment.ProcessorCount;
+    /// <summary>Deals solved at once (each on two threads).</summary>
+    public int Threads { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
     /// <summary>Play every won line through the game's rules on the headless host.</summary>
     public bool Verify { get; init; }
 

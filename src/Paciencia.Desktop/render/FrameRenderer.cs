@@ -18,6 +18,9 @@ public sealed class FrameRenderer : IDisposable
     readonly TextureBank _textures;
     readonly TableRenderer _table;
     readonly UiRenderer _ui;
+    // The keyboard's focus and the selection, drawn over the table picture.
+    readonly FocusOutline _focus = new();
+    long _focusDrawn;
     RenderTexture2D _cache, _kept;
     bool _cacheValid, _keptValid;
     // The cards drawn apart from the kept still part, and the fingerprint of that part.
@@ -99,11 +102,12 @@ public sealed class FrameRenderer : IDisposable
             _uiNow = Stillness.Interface(scene);
             _shapeNow = Stillness.Interface(scene, texts: false);
         }
+        _focus.Update(scene);
         Settling = _tableNow != _tableBefore || _shapeNow != _shapeBefore;
         _tableBefore = _tableNow;
         _shapeBefore = _shapeNow;
         return scene != _sceneDrawn || _tableNow != _tableDrawn || _uiNow != _uiDrawn || Moving
-            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn;
+            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn || _focus.Print != _focusDrawn;
     }
 
     // The card and the empty slot a held card would land on now (-1 none), told by the game's controller.
@@ -144,7 +148,7 @@ public sealed class FrameRenderer : IDisposable
 
         // Only part of the picture changed, and each of the window's buffers holds the rest
         // already: draw that part alone, the table's changes of the last frames with the labels'.
-        bool same = scene == _sceneDrawn && _shapeNow == _shapeDrawn
+        bool same = scene == _sceneDrawn && _shapeNow == _shapeDrawn && _focus.Print == _focusDrawn
             && _ui.Hover == _hoverDrawn && _ui.TooltipShown == _tipDrawn && (width, height) == _sizeDrawn && target == null;
         if (same && scene != null && _wholeFrames >= Buffers && change is ScreenRect c
             && (Buffers < 2 || _changes[0] is ScreenRect) && (Buffers < 3 || _changes[1] is ScreenRect)
@@ -169,6 +173,8 @@ public sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, cw, -ch), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        _focus.Draw();
+        _focusDrawn = _focus.Print;
         if (scene != null) _ui.Draw(scene, width, height, pointer);
         if (target != null) Raylib.EndTextureMode();
 
@@ -323,6 +329,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, cw, -ch), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        _focus.Draw();
         _ui.Draw(scene, width, height, pointer, dirty);
         Raylib.EndScissorMode();
         _uiDrawn = _uiNow;

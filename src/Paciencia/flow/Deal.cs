@@ -113,13 +113,15 @@ public partial class principal
     {
         t_left.Hide();
         guarda?.BookForNewDeal();
+        // The game left behind was the demo's: its moves, time and winnings are booked nowhere.
+        Node.Get<Play.demo>()?.deja_sin_anotar();
         Node.Get<Stats.StatsByVariant>()?.Dealt();
-        games_played += 1;
+        games_played = acumula(games_played, 1);
         store.SetInt("games_played", games_played);
-        total_moves += moves;
+        total_moves = acumula(total_moves, moves);
         store.SetInt("total_moves", total_moves);
         if (segu > 0) segu -= 1;
-        total_time += minu * 60 + segu;
+        total_time = acumula(total_time, minu * 60L + segu);
         store.SetInt("total_time", total_time);
 
         autocompletando = false;
@@ -136,7 +138,7 @@ public partial class principal
         if (puntuacion == 2) puntos_vegas = -52;
         if (puntuacion == 3)
         {
-            puntos_vegas -= 52;
+            puntos_vegas = acumula(puntos_vegas, -52);
             store.SetInt("puntos_vegas", puntos_vegas);
         }
         puntos = 0;

@@ -99,16 +99,18 @@ public partial class principal
         StartSequence(secuenciafinal());
         juego_iniciado = false;
         elfin = true;
+        // A game the demo played ends with its results, booked nowhere.
+        if (Node.Get<Play.demo>() is { sin_anotar: true } demo) { terminando = false; StartSequence(demo.termina()); yield break; }
         segu -= 1;
         int t = minu * 60 + segu;
-        total += puntos;
+        total = acumula(total, puntos);
         bool nuevo = tiempo >= t || tiempo == -1;
         if (nuevo) store.SetInt("tiempo", t);
         store.SetInt("puntos", puntos);
         store.SetInt("total", total);
-        games_won += 1;
-        total_moves += moves;
-        total_time += t;
+        games_won = acumula(games_won, 1);
+        total_moves = acumula(total_moves, moves);
+        total_time = acumula(total_time, t);
         store.SetInt("games_won", games_won);
         store.SetInt("total_moves", total_moves);
         store.SetInt("total_time", total_time);

@@ -79,6 +79,7 @@ public sealed class HeadlessHost
         h.automatico = Solves;
         h.sincrono = true;
         if (h.Node.Get<reparto_ganable>() is { } r) r.sincrono = true;
+        if (h.Node.Get<Play.demo>() is { } d) d.sincrono = true;
     }
 
     // A scene loads at the end of a frame; the recorder joins its "GDPR" node before the next one.

@@ -57,6 +57,9 @@ public sealed class ScriptSession : IDisposable
         (_store as IDisposable)?.Dispose();
     }
 
+    /// <summary>The settings file when another game holds it, else null: the run must not start.</summary>
+    public string? RunningElsewhere => _store is JsonFileStore { RunningElsewhere: true } file ? file.Path : null;
+
     /// <summary>The host, once the game has started.</summary>
     public HeadlessHost? Started => _host;
 

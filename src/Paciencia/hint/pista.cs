@@ -8,7 +8,8 @@ namespace Paciencia;
 /// Hints and "can this deal be won?": after every move the table is read and solved on a worker
 /// thread (the frame only looks whether the answer has come); a move made meanwhile cancels that
 /// solve. A hint shows the next move of the winning line, or without one a careful move, or says
-/// that no win is left.
+/// that no win is left. While the player keeps to the winning line, the line is not solved again:
+/// its next move is the hint.
 /// </summary>
 public sealed class pista : Component, IMotion
 {
@@ -27,6 +28,7 @@ public sealed class pista : Component, IMotion
     public int carta_pista { get; private set; } = -1;
 
     public const string TextoGanable = "This deal can be won";
+    public const string TextoGanada = "Won";
     public const string TextoPerdida = "No win from here any more";
     public const string TextoSinSalida = "No winning moves from here";
 
@@ -34,6 +36,7 @@ public sealed class pista : Component, IMotion
     Label? _estado, _aviso;
     Board? _mesa;
     SolveResult? _respuesta;
+    WinningLine? _linea;
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
     int _pasos = -1, _jugadas = -1, _partidas = -1, _deal = -1;
@@ -65,10 +68,26 @@ public sealed class pista : Component, IMotion
         if (!p.juego_iniciado || p.iniciando || p.cartas_bloqueadas || !principal.puedo_click) return;
         if (p.history.Count != _pasos || p.moves != _jugadas || p.games_played != _partidas || p.deal != _deal)
         {
+            bool misma = p.games_played == _partidas && p.deal == _deal;
             (_pasos, _jugadas, _partidas, _deal) = (p.history.Count, p.moves, p.games_played, p.deal);
-            Olvida();
+            var sigue = misma ? SigueLinea() : false;
+            if (sigue == null) _pasos = -1; // not a table at rest yet: look again next frame
+            else if (sigue == false) Olvida();
         }
         if (automatico && _mesa == null && _tarea == null) Resuelve();
+    }
+
+    // The table changed along the winning line: the line still holds from the new table (null:
+    // the table cannot be read yet).
+    bool? SigueLinea()
+    {
+        if (_linea == null) return false;
+        if (TableReader.Read(p) is not { } mesa) return null;
+        if (!_linea.Follows(mesa)) return false;
+        _mesa = mesa;
+        Limpia();
+        Escribe();
+        return true;
     }
 
     // The table changed: what was known of the old one no longer holds.
@@ -78,6 +97,7 @@ public sealed class pista : Component, IMotion
         _cancela = null;
         _tarea = null;
         _respuesta = null;
+        _linea = null;
         _pedida = false;
         ganable = null;
         Limpia();
@@ -100,9 +120,13 @@ public sealed class pista : Component, IMotion
     void Responde(SolveResult r)
     {
         _respuesta = r;
+        _linea = r.Outcome == SolveOutcome.Won && _mesa != null ? new WinningLine(_mesa, r) : null;
         ganable = r.Outcome switch { SolveOutcome.Won => true, SolveOutcome.Lost => false, _ => null };
-        SetText(_estado, ganable switch { true => TextoGanable, false => TextoPerdida, _ => "" });
+        Escribe();
     }
+
+    void Escribe() =>
+        SetText(_estado, ganable switch { true when _mesa?.Won == true => TextoGanada, true => TextoGanable, false => TextoPerdida, _ => "" });
 
     /// <summary>Waits for the solve of the current table to end (the headless tests).</summary>
     public void espera()
@@ -124,7 +148,7 @@ public sealed class pista : Component, IMotion
         _pedida = _tarea != null;
         GameStep? paso = _respuesta switch
         {
-            { Outcome: SolveOutcome.Won, Steps.Count: > 0 } r => r.Steps[0],
+            { Outcome: SolveOutcome.Won } when _linea?.Next is { } siguiente => siguiente,
             // A lost table still shows a move the rules allow, with the news beside it.
             _ => KlondikeSolver.Suggest(_mesa),
         };

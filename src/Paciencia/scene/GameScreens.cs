@@ -38,7 +38,7 @@ public static partial class GameScene
 
     static void BuildOptions(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 918 + AccessTall), new Vector2(880, 664));
+        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 970 + AccessTall), new Vector2(880, 664));
         p.panel_opciones = o;
         // Tall: four groups one under the other. Wide: game and display on the left, scoring and
         // accessibility on the right.
@@ -47,23 +47,24 @@ public static partial class GameScene
         p.t_left = fit.Wide(UiKit.Toggle(c, "t_left", "Stock on the left", Top(188, 46), true), Column(0, 2, 188, 46));
         fit.Wide(UiKit.Toggle(c, "t_ganables", "Winnable deals only", Top(240, 46), false), Column(0, 2, 240, 46));
         fit.Wide(UiKit.Toggle(c, "t_autoplay", Phrases.AutomaticMoves, Top(292, 46), false), Column(0, 2, 292, 46));
-        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(352, 34)), Column(0, 2, 352, 34));
-        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(392, 46), true), Column(0, 2, 392, 46));
-        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(444, 46), false), Column(0, 2, 444, 46));
-        BuildAccessOptions(c, fit, 504);
+        fit.Wide(UiKit.Toggle(c, Play.clic_mueve.Toggle, Play.clic_mueve.Texto, Top(344, 46), false), Column(0, 2, 344, 46));
+        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(404, 34)), Column(0, 2, 404, 34));
+        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(444, 46), true), Column(0, 2, 444, 46));
+        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(496, 46), false), Column(0, 2, 496, 46));
+        BuildAccessOptions(c, fit, 556);
         const float s = AccessTall;
 
-        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(504 + s, 34)), Column(1, 2, 96, 34));
+        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(556 + s, 34)), Column(1, 2, 96, 34));
         var scoring = new ToggleGroup();
-        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(544 + s, 46), true, scoring), Column(1, 2, 136, 46));
-        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(596 + s, 46), false, scoring), Column(1, 2, 188, 46));
-        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(648 + s, 46), false, scoring), Column(1, 2, 240, 46));
+        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(596 + s, 46), true, scoring), Column(1, 2, 136, 46));
+        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(648 + s, 46), false, scoring), Column(1, 2, 188, 46));
+        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(700 + s, 46), false, scoring), Column(1, 2, 240, 46));
         // The Vegas choices sit indented under Vegas: they only show while it is chosen.
-        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(700 + s, 46), 40), false),
+        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(752 + s, 46), 40), false),
             Indent(Column(1, 2, 292, 46), 40));
-        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(756 + s, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
+        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(808 + s, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
             Indent(Column(1, 2, 348, 52), 40));
-        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(834 + s, 240, 60), () => p.sale_opciones()), Middle(580, 240, 60));
+        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(886 + s, 240, 60), () => p.sale_opciones()), Middle(580, 240, 60));
 
         foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
             t.Require<Toggle>().Changed += _ => p.toggle_opciones();

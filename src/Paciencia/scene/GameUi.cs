@@ -115,6 +115,9 @@ public static partial class GameScene
         UiKit.Button(hud, "boton_redo", "Redo", Corner(1, 0, HistoryButton, HudButton.Y), () => p.redo(), ButtonColor, "Redo (Ctrl+Y)");
         p.button_auto = UiKit.Button(hud, "button_auto", "Finish", new UiRect(), () => p.autocompleta(), AccentColor);
         p.button_auto.Hide();
+        // What the demo is doing, over the middle of the buttons' row.
+        UiKit.Text(hud, "UI_demo", "", UiRect.At(new Vector2(0.5f, 0), new Vector2(500, 34), new Vector2(0, 14 + HudButton.Y + 8 + 17)),
+            22, SoftTextColor, TextAlign.Center, true).Require<Label>().Backdrop = 0x101418E6;
         // The hint's words ("Move the 7 of clubs onto the 8 of hearts", "No winning moves from here"), above the
         // Undo button; a long move takes two lines.
         UiKit.Text(hud, "UI_pista", "", UiRect.At(new Vector2(1, 0), new Vector2(HintWidth, 84), new Vector2(-14 - HintWidth / 2, 14 + HudButton.Y + 8 + 42)),
@@ -173,8 +176,9 @@ public static partial class GameScene
         UiKit.Button(menu, "boton_go_opciones", "Options", Top(y, 50, 22), () => p.go_opciones()); y += 58;
         UiKit.Button(menu, "boton_go_themes", "Themes", Top(y, 50, 22), () => p.go_themes()); y += 58;
         UiKit.Button(menu, "boton_go_statistics", "Statistics", Top(y, 50, 22), () => p.go_statistics()); y += 58;
-        UiKit.Button(menu, "boton_go_info", "Help", Column(0, 2, y, 50, 22, 12), () => p.go_info());
-        UiKit.Button(menu, "boton_hint", "Hint", Column(1, 2, y, 50, 22, 12), () => { p.cierra_menu(); p.Node.Get<pista>()?.pide(); }, tooltip: "Hint (H)");
+        UiKit.Button(menu, "boton_go_info", "Help", Column(0, 3, y, 50, 22, 10), () => p.go_info(), size: 22);
+        UiKit.Button(menu, "boton_hint", "Hint", Column(1, 3, y, 50, 22, 10), () => { p.cierra_menu(); p.Node.Get<pista>()?.pide(); }, tooltip: "Hint (H)", size: 22);
+        UiKit.Button(menu, "boton_demo", Play.demo.TextoBoton, Column(2, 3, y, 50, 22, 10), () => p.Node.Get<Play.demo>()?.mira(), tooltip: Play.demo.TextoAyuda, size: 22);
         // Whether the deal can still be won; empty while the solver does not know.
         UiKit.Text(menu, "UI_ganable", "", Top(y + 52, 20, 20), 17, SoftTextColor);
     }

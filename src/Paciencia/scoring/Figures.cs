@@ -7,6 +7,12 @@ public partial class principal
 {
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
+    /// <summary>
+    /// The clock's last reading, some two years of play: it stops there, so that every game the
+    /// table can hold, a saved game can hold too, and its seconds add into the totals.
+    /// </summary>
+    public const int minutos_tope = 999_999;
+
     /// <summary>"{0:00}:{1:00}" of minutes and seconds.</summary>
     public static string clock_text(int m, int s) => cached_clock_text(m, s);
 
@@ -77,8 +83,8 @@ public partial class principal
         {
             nextActionTime += 1;
             set_text(UI_tiempo, clock_text(minu, segu));
-            if (segu == 59) { segu = 0; minu += 1; }
-            else segu += 1;
+            if (segu < 59) segu += 1;
+            else if (minu < minutos_tope) { segu = 0; minu += 1; }
         }
         // A clock on screen wants a frame at its next tick, even while nothing else moves.
         if (UI_tiempo.Active) Scene.WakeBy(nextActionTime + 0.001);

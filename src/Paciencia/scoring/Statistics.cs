@@ -5,6 +5,9 @@ namespace Paciencia;
 // Lifetime statistics and their screen.
 public partial class principal
 {
+    /// <summary>A lifetime total with a game's figure added, held at the ends of its range rather than wrapped round.</summary>
+    internal static int acumula(int total, long n) => (int)Math.Clamp(total + n, int.MinValue, int.MaxValue);
+
     /// <summary>s seconds as minutes and seconds, "{0:00}:{1:00}"; the minutes may run past two digits.</summary>
     public static string tiempo_texto(int s) => clock_text(s / 60, s % 60);
 

@@ -38,6 +38,53 @@ public class HintTests
     }
 
     [Fact]
+    public void Moves_along_the_winning_line_are_hinted_from_it_and_a_move_off_it_solves_again()
+    {
+        var host = StepPlayer.Deal(2, drawThree: true);
+        var hint = host.P.Node.Get<pista>()!;
+        host.Solves = true;
+        host.Frames();
+        Assert.True(hint.ganable);
+        // From here a solve would run on a worker and be seen running.
+        hint.sincrono = false;
+        var player = new StepPlayer(host);
+        var line = KlondikeSolver.Solve(Board.FromDeal(Paciencia.Deals.DealNumbers.Order(2), true), SolveBudget.Seconds(30));
+        for (int i = 0; i < 30; i++)
+        {
+            host.Key("hint");
+            Assert.Equal(line.Steps[i], hint.mostrada);
+            Assert.Null(player.Play(line.Steps[i]));
+            host.Frames();
+            Assert.Null(hint.en_curso);
+            Assert.True(hint.ganable);
+        }
+        // A move taken back leaves the line behind: the table is solved again.
+        host.Key("undo");
+        bool solving = false;
+        for (int f = 0; f < 120 && !solving; f++)
+        {
+            host.Frames();
+            solving = hint.en_curso != null;
+        }
+        Assert.True(solving);
+        hint.espera();
+    }
+
+    [Fact]
+    public void A_won_table_says_won()
+    {
+        var host = StepPlayer.Deal(2, drawThree: true);
+        host.Solves = true;
+        host.Frames();
+        var player = new StepPlayer(host);
+        var line = KlondikeSolver.Solve(Board.FromDeal(Paciencia.Deals.DealNumbers.Order(2), true), SolveBudget.Seconds(30));
+        foreach (var s in line.Steps) Assert.Null(player.Play(s));
+        host.Frames(5);
+        Assert.True(player.Won);
+        Assert.Equal(pista.TextoGanada, State(host).GetProperty("labels").GetProperty("UI_ganable").GetString());
+    }
+
+    [Fact]
     public void A_lost_deal_says_so_and_still_shows_a_move_the_rules_allow()
     {
         var host = StepPlayer.Deal(15, drawThree: true);
