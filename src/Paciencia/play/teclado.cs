@@ -29,6 +29,8 @@ public sealed class teclado : Component, IAtras
 
     principal p = null!;
     demo? _demo;
+    // The screens that cover the table; the keys leave the table alone while one is shown.
+    Node[] _pantallas = [];
     Vector2 _puntero;
     bool _apretado;
     int _pasos;
@@ -38,6 +40,7 @@ public sealed class teclado : Component, IAtras
     {
         p = Node.Get<principal>()!;
         _demo = Node.Get<demo>();
+        _pantallas = [p.panel_home, p.panel_final, p.panel_rate, p.panel_opciones, p.panel_themes, p.panel_statistics, p.panel_info, p.panel_deal];
         _puntero = Engine.Input.Pointer;
     }
 
@@ -104,7 +107,7 @@ public sealed class teclado : Component, IAtras
     bool en_juego()
     {
         if (!p.juego_iniciado || p.iniciando || !p.panel_juego_puntos.Active || _demo is { activo: true }) return false;
-        foreach (var panel in new[] { p.panel_home, p.panel_final, p.panel_rate, p.panel_opciones, p.panel_themes, p.panel_statistics, p.panel_info, p.panel_deal })
+        foreach (var panel in _pantallas)
             if (panel.Shown) return false;
         return !Confirm.Questions.Asking(p);
     }

@@ -90,6 +90,8 @@ public static partial class GameScene
         camNode.AddComponent(new Saves.GameKeeper());
         camNode.AddComponent(new pista());
         camNode.AddComponent(new reparto_ganable());
+        camNode.AddComponent(new cuatro_colores(facesMat));
+        camNode.AddComponent(new menos_movimiento());
         camNode.AddComponent(new Play.demo());
         camNode.AddComponent(new Play.teclado());
         camNode.AddComponent(new Play.clic_mueve());

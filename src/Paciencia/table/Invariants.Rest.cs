@@ -28,9 +28,8 @@ public static partial class Invariants
         for (int i = 0; i < 52; i++)
         {
             var g = p.glide(i);
-            if (i == up) continue;
-            if (!g.soltado) return describe ? $"holder {i} does not glide" : "a holder does not glide";
-            if (g.Node.Active && g.Node.Position != g.punto) return describe ? $"holder {i} glides" : "a holder glides";
+            if (i != up && !g.soltado) return describe ? $"holder {i} does not glide" : "a holder does not glide";
+            if (i != up && g.Node.Active && g.Node.Position != g.punto) return describe ? $"holder {i} glides" : "a holder glides";
             var flip = p.card(i).rota1;
             if (flip.Playing) return describe ? $"card {i} turns over" : "a card turns over";
         }
