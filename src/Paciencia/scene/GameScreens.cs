@@ -160,10 +160,11 @@ public static partial class GameScene
         var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 968), new Vector2(880, 632), 1);
         p.panel_info = info;
         // The version along the card's foot, in both arrangements.
-        UiKit.Text(c, "texto_version", string.Format(System.Globalization.CultureInfo.InvariantCulture, Phrases.VersionLine, GameVersion.Text), new UiRect
+        var version = UiKit.Text(c, "texto_version", "", new UiRect
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(28, 10), OffsetMax = new Vector2(-28, 36),
         }, 18, SoftTextColor);
+        Language.Words.Set(version, Phrases.VersionLine, GameVersion.Text);
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
         fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
