@@ -17,7 +17,7 @@ public sealed partial class DesktopHost(HostArgs args)
 {
     readonly HashSet<string> _reported = new();
     readonly DateTime _started = Process.GetCurrentProcess().StartTime;
-    Task<(List<TextureBank.Prepared> Art, Canvas Icon)>? _art;
+    Task<(List<TextureBank.Prepared> Art, Canvas? Icon)>? _art;
     readonly Queue<TextureBank.Prepared> _uploads = new();
     bool _firstFrameLogged;
     // With PACIENCIA_TRACE_FRAMES=1 each drawn frame is logged, for the measuring scripts.
@@ -44,7 +44,9 @@ public sealed partial class DesktopHost(HostArgs args)
         if (!open) { Log(noDisplay); return 1; }
         using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;
         StartupTrace.Mark("window open");
-        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold));
+        _fourColour = store.GetInt(cuatro_colores.Clave) != 0;
+        bool four = _fourColour;
+        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, four));
 
         var audio = RaylibAudio.Open(Log);
         StartupTrace.Mark("audio open");
@@ -159,14 +161,17 @@ public sealed partial class DesktopHost(HostArgs args)
         while (busy && until - pacer.Now > 1e-4 && !_buttons.Pending);
     }
 
-    static (List<TextureBank.Prepared>, Canvas) PaintArt(string? boldFont)
+    // Every picture and the icon; or, with facesOnly, the faces of the deck the game changed to.
+    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, bool fourColour, bool facesOnly = false)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(ArtSet.Paint(glyphs));
-        Log($"art: painted in {sw.ElapsedMilliseconds} ms");
-        return (art, IconArt.Paint(glyphs, 128));
+        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, fourColour) : ArtSet.Paint(glyphs, fourColour));
+        Log(facesOnly ? $"art: the {(fourColour ? "four" : "two")}-colour faces painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
+        return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }
+
+    bool _fourColour, _artFailed;
 
     // One picture a frame, so no frame waits long on the GPU.
     void UploadArtWhenPainted(TextureBank textures)
@@ -177,13 +182,24 @@ public sealed partial class DesktopHost(HostArgs args)
             if (art.IsCompletedSuccessfully)
             {
                 foreach (var p in art.Result.Art) _uploads.Enqueue(p);
-                SetIcon(art.Result.Icon);
+                if (art.Result.Icon is Canvas icon) SetIcon(icon);
             }
-            else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+            else
+            {
+                _artFailed = true;
+                Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+            }
+        }
+        // The game changed deck: the faces it now draws are painted, the old ones standing in meanwhile.
+        if (_art == null && _uploads.Count == 0 && !_artFailed && textures.TakeWantedFaces() is string faces)
+        {
+            bool four = _fourColour = faces == ArtSet.FacesName(true);
+            var font = _boldFont;
+            _art = Task.Run(() => PaintArt(font, four, facesOnly: true));
         }
         if (_uploads.TryDequeue(out var next))
         {
-            textures.Upload(next, next.Name is "faces" or "back0" or "back1" ? _cardSkip : 0);
+            textures.Upload(next, ArtSet.OtherFaces(next.Name) != null || next.Name is "back0" or "back1" ? _cardSkip : 0);
             if (_uploads.Count == 0)
             {
                 Log($"art: on the GPU {SinceStart()} ms after start");
@@ -226,7 +242,8 @@ public sealed partial class DesktopHost(HostArgs args)
         while (_cardSkip > 0 && (FaceArt.Height >> _cardSkip) * 1.15f < need) _cardSkip--;
         Log($"art: cards {need:0} px tall on screen; painting them again with more detail");
         var font = _boldFont;
-        _art = Task.Run(() => PaintArt(font));
+        bool four = _fourColour;
+        _art = Task.Run(() => PaintArt(font, four));
     }
 
     long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;

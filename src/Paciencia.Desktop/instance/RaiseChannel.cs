@@ -44,7 +44,7 @@ public sealed class RaiseChannel : IDisposable
         try
         {
             // Whoever made a socket here is gone: its lock was free. Anything else stays as it is.
-            if (FileProbe.IsSocket(path)) File.Delete(path);
+            if (IsSocket(path)) File.Delete(path);
             socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Bind(new UnixDomainSocketEndPoint(path));
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -59,13 +59,30 @@ public sealed class RaiseChannel : IDisposable
         }
     }
 
-    /// <summary>Asks the game running with the settings to bring its window to the front; true when it said it did.</summary>
+    /// <summary>
+    /// Asks the game running with the settings to bring its window to the front; true when it said
+    /// it did. A game that has just started (a double click on the launcher) listens a moment after
+    /// it takes the lock, so the question is asked again until the time is up.
+    /// </summary>
     public static bool AskToRaise(string settingsPath, TimeSpan timeout)
+    {
+        string path;
+        try { path = SocketPath(settingsPath); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return false; }
+        var until = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return false;
+            if (IsSocket(path) && AskOnce(path, left)) return true;
+            Thread.Sleep(100);
+        }
+    }
+
+    static bool AskOnce(string path, TimeSpan timeout)
     {
         try
         {
-            var path = SocketPath(settingsPath);
-            if (!FileProbe.IsSocket(path)) return false;
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
             {
                 SendTimeout = (int)timeout.TotalMilliseconds, ReceiveTimeout = (int)timeout.TotalMilliseconds,
@@ -116,6 +133,14 @@ public sealed class RaiseChannel : IDisposable
         if (_closed) return;
         _closed = true;
         _socket.Dispose();
-        try { if (FileProbe.IsSocket(_path)) File.Delete(_path); } catch (Exception) { }
+        try { if (IsSocket(_path)) File.Delete(_path); } catch (Exception) { }
+    }
+
+    // Windows shows a socket as a reparse point, elsewhere the file's type says it.
+    static bool IsSocket(string path)
+    {
+        if (!OperatingSystem.IsWindows()) return FileProbe.IsSocket(path);
+        try { return File.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReparsePoint) != 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

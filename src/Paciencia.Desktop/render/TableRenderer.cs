@@ -77,7 +77,7 @@ sealed class TableRenderer(TextureBank textures)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
-                _cards.Shadow(n, m, 1f);
+                _cards.Shadow(n, m, (r.Color & 0xFF) / 255f);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
@@ -100,8 +100,10 @@ sealed class TableRenderer(TextureBank textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var eye = cam.Node.Position;
-        foreach (var (n, m, _) in _bodies)
+        foreach (var (n, m, r) in _bodies)
         {
+            // A card fading in has no edge to soften yet.
+            if ((r.Color & 0xFF) < 255) continue;
             var top = cam.WorldToScreenPoint(n.Position);
             var side = cam.WorldToScreenPoint(n.Position + cam.Node.Right * m.Size.X);
             float perUnit = new Vector2(side.X - top.X, side.Y - top.Y).Length() / m.Size.X;
@@ -165,22 +167,23 @@ sealed class TableRenderer(TextureBank textures)
         return (x0 - 4, y0 - 4, x1 + 4, y1 + 4);
     }
 
-    /// <summary>The card bodies whose pose changed since the last call (to well under a pixel), added to <paramref name="changed"/>.</summary>
+    /// <summary>The card bodies whose pose or opacity changed since the last call (to well under a pixel), added to <paramref name="changed"/>.</summary>
     public void BodiesMoved(Scene scene, HashSet<Node> changed)
     {
         Collect(scene);
         _seen.Clear();
-        foreach (var (n, _, _) in _bodies)
+        foreach (var (n, _, r) in _bodies)
         {
             _seen.Add(n);
-            var pose = (Q(n.Position), Q(n.Rotation.AsVector4() * 10), Q(n.LossyScale));
+            // A card fading in changes as a moving one does.
+            var pose = (Q(n.Position), Q(n.Rotation.AsVector4() * 10), Q(n.LossyScale), r.Color & 0xFF);
             if (!_poses.TryGetValue(n, out var was) || was != pose) changed.Add(n);
             _poses[n] = pose;
         }
         if (_poses.Count > _seen.Count) foreach (var gone in _poses.Keys.Where(k => !_seen.Contains(k)).ToList()) _poses.Remove(gone);
     }
 
-    readonly Dictionary<Node, ((long, long, long), (long, long, long, long), (long, long, long))> _poses = new();
+    readonly Dictionary<Node, ((long, long, long), (long, long, long, long), (long, long, long), uint)> _poses = new();
     readonly HashSet<Node> _seen = new();
     static (long, long, long) Q(Vector3 v) => (Q(v.X), Q(v.Y), Q(v.Z));
     static (long, long, long, long) Q(Vector4 v) => (Q(v.X), Q(v.Y), Q(v.Z), Q(v.W));

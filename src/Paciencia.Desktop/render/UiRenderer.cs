@@ -242,7 +242,7 @@ sealed class UiRenderer(UiFonts fonts)
     static float Roundness(Rectangle r, float radius) => Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
     static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
 
-    static uint Tint(uint c, float k)
+    internal static uint Tint(uint c, float k)
     {
         uint R(int shift) => (uint)Math.Clamp((c >> shift & 0xFF) * k, 0, 255);
         return R(24) << 24 | R(16) << 16 | R(8) << 8 | (c & 0xFF);

@@ -78,10 +78,11 @@ public partial class principal
                     s.mazoy += 0.05f;
                     var w = bordes[k].Position;
                     c.sube(new Vector3(w.X, w.Y + s.mazoy, w.Z));
+                    calma?.en_sitio(c.holder);
                     s.an += 1;
                     // The card now lies on that foundation, as after a drop there.
                     c.borde = k;
-                    yield return Wait.Seconds(0.1f);
+                    if (espera(0.1f) > 0) yield return Wait.Seconds(0.1f);
                     if (otra_partida(juego)) { terminando = false; yield break; }
                     break;
                 }
@@ -158,6 +159,8 @@ public partial class principal
     public virtual IEnumerator secuenciafinal()
     {
         yield return Wait.Frame;
+        // The camera's sway and the cards' hops are the celebration's motion: left out.
+        if (calma?.activo == true) yield break;
         var cam = anim(base_camara);
         var clip = cam["cam_final"];
         clip.NormalizedTime = 1;

@@ -11,10 +11,13 @@ namespace Paciencia.Platform;
 /// <item>a change is saved on a worker thread (the latest state wins), whole and atomically: a new
 /// temporary file beside the file is flushed and renamed over it, so a reader sees the old file or
 /// the new one; <see cref="Flush"/> waits for it;</item>
-/// <item>one game per file: a second process on the same file keeps its settings in memory;</item>
-/// <item>a file that cannot be read, is read-only, or is not a regular file is never replaced: the
-/// store keeps its values in memory for the run and says so in <see cref="Problem"/>;</item>
-/// <item>a link is written through to its target, never replaced by a plain file;</item>
+/// <item>one game per file: a second process on the same file keeps its settings in memory (and
+/// <see cref="RunningElsewhere"/> tells it), and so does a store whose lock file is no plain file;</item>
+/// <item>a file that cannot be read, is read-only, or is not a regular file is never replaced, and
+/// nothing is made beside a file in a folder of another user or behind a link through the kernel's
+/// files: the store keeps its values in memory for the run and says so in <see cref="Problem"/>;</item>
+/// <item>a link is written through to its target, never replaced by a plain file, even when its
+/// target is not valid settings (a copy of the target is kept aside);</item>
 /// <item>a file of which anything is dropped (a value that is no integer or makes no sense) is kept
 /// aside first, as settings.json.broken; a file changed by another program while the game runs is
 /// kept aside as settings.json.outside before the game's own settings replace it.</item>

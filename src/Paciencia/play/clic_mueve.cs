@@ -26,8 +26,6 @@ public sealed class clic_mueve : Component, IAtras
     public bool activa { get; private set; }
     /// <summary>The selected card, or -1.</summary>
     public int seleccion { get; private set; } = -1;
-    /// <summary>Changes whenever the selection changes, so the host draws again.</summary>
-    public int revision { get; private set; }
 
     principal p = null!;
     bool _apretado, _tomada;
@@ -110,10 +108,5 @@ public sealed class clic_mueve : Component, IAtras
         if (pila >= 0 && pila != 7 && principal.puedo_click && !p.cartas_bloqueadas) Jugada.lleva(p, elegida, pila, desde_origen: true, toque: false);
     }
 
-    void selecciona(int n)
-    {
-        if (seleccion == n) return;
-        seleccion = n;
-        revision++;
-    }
+    void selecciona(int n) => seleccion = n;
 }

@@ -22,9 +22,6 @@ public sealed class teclado : Component, IAtras
     /// <summary>The card picked up by the keys, held over the focused pile, or -1.</summary>
     public int mano { get; private set; } = -1;
 
-    /// <summary>Changes whenever the focus or the card in hand changes, so the host draws again.</summary>
-    public int revision { get; private set; }
-
     // How far a picked card floats towards the player from the pile under the focus, so both show.
     const float Aparte = 5f;
 
@@ -32,6 +29,8 @@ public sealed class teclado : Component, IAtras
 
     principal p = null!;
     demo? _demo;
+    // The screens that cover the table; the keys leave the table alone while one is shown.
+    Node[] _pantallas = [];
     Vector2 _puntero;
     bool _apretado;
     int _pasos;
@@ -41,6 +40,7 @@ public sealed class teclado : Component, IAtras
     {
         p = Node.Get<principal>()!;
         _demo = Node.Get<demo>();
+        _pantallas = [p.panel_home, p.panel_final, p.panel_rate, p.panel_opciones, p.panel_themes, p.panel_statistics, p.panel_info, p.panel_deal];
         _puntero = Engine.Input.Pointer;
     }
 
@@ -56,13 +56,13 @@ public sealed class teclado : Component, IAtras
         // The pointer took over: the focus hides and a card in hand goes back.
         if (input.Pointer != _puntero || (input.PointerHeld && !_apretado))
         {
-            if (visible) cambia(() => visible = false);
+            if (visible) visible = false;
             suelta_mano();
         }
         _puntero = input.Pointer;
         _apretado = input.PointerHeld;
 
-        if (mano >= 0 && !p.card(mano).levantada) cambia(() => mano = -1);
+        if (mano >= 0 && !p.card(mano).levantada) mano = -1;
         // The table changed under the card in hand (an undo, a redo, a draw): it goes back first.
         if (mano >= 0 && (p.history.Count != _pasos || p.cartas_bloqueadas)) suelta_mano();
         if (!en_juego())
@@ -84,7 +84,7 @@ public sealed class teclado : Component, IAtras
         if (!visible && (flecha || coge))
         {
             // The first arrow brings the focus back where it was; nothing moves yet.
-            cambia(() => visible = true);
+            visible = true;
             return;
         }
         if (input.GetKeyDown("left")) al_lado(-1);
@@ -107,7 +107,7 @@ public sealed class teclado : Component, IAtras
     bool en_juego()
     {
         if (!p.juego_iniciado || p.iniciando || !p.panel_juego_puntos.Active || _demo is { activo: true }) return false;
-        foreach (var panel in new[] { p.panel_home, p.panel_final, p.panel_rate, p.panel_opciones, p.panel_themes, p.panel_statistics, p.panel_info, p.panel_deal })
+        foreach (var panel in _pantallas)
             if (panel.Shown) return false;
         return !Confirm.Questions.Asking(p);
     }
@@ -123,14 +123,12 @@ public sealed class teclado : Component, IAtras
     // The focus follows the table: a card that left its pile or turned down is no longer focused.
     void corrige()
     {
-        int antes_pila = pila, antes_carta = carta;
         if (pila == Pilas.Descarte && Pilas.vacia(p, Pilas.Descarte)) pila = 7;
         if (carta >= 0)
         {
             var c = p.card(carta);
             if (pila is < 0 or > 6 || Pilas.pila_de(p, c) != pila || c.tipo is not (3 or 5) || carta == Pilas.tope(p, pila)) carta = -1;
         }
-        if (pila != antes_pila || carta != antes_carta) revision++;
     }
 
     void al_lado(int paso)
@@ -152,7 +150,7 @@ public sealed class teclado : Component, IAtras
         {
             var cartas = Pilas.boca_arriba(p, pila);
             int i = cartas.IndexOf(foco_carta);
-            if (mano < 0 && i > 0) { cambia(() => carta = cartas[i - 1]); return; }
+            if (mano < 0 && i > 0) { carta = cartas[i - 1]; return; }
             a_pila(cercana(Pilas.Arriba));
         }
     }
@@ -163,7 +161,7 @@ public sealed class teclado : Component, IAtras
         {
             var cartas = Pilas.boca_arriba(p, pila);
             int i = cartas.IndexOf(foco_carta);
-            if (mano < 0 && i >= 0 && i < cartas.Count - 1) cambia(() => carta = i + 1 == cartas.Count - 1 ? -1 : cartas[i + 1]);
+            if (mano < 0 && i >= 0 && i < cartas.Count - 1) carta = i + 1 == cartas.Count - 1 ? -1 : cartas[i + 1];
             return;
         }
         a_pila(cercana(Pilas.Columnas));
@@ -178,21 +176,25 @@ public sealed class teclado : Component, IAtras
         a_pila(fila[(i + 1) % fila.Count]);
     }
 
-    void a_pila(int nueva) => cambia(() => { pila = nueva; carta = -1; });
+    void a_pila(int nueva)
+    {
+        pila = nueva;
+        carta = -1;
+    }
 
     void coge_o_deja()
     {
         if (mano >= 0)
         {
             var c = p.card(mano);
-            cambia(() => mano = -1);
+            mano = -1;
             Jugada.lleva(p, c, pila);
             return;
         }
         if (pila == 7) { Jugada.roba(p); return; }
         int n = foco_carta;
         if (n < 0 || !p.card(n).levanta()) return;
-        cambia(() => mano = n);
+        mano = n;
         _pasos = p.history.Count;
         muestra_mano();
     }
@@ -229,7 +231,7 @@ public sealed class teclado : Component, IAtras
     {
         if (mano < 0) return;
         var c = p.card(mano);
-        cambia(() => mano = -1);
+        mano = -1;
         if (c.levantada) c.devuelve();
     }
 
@@ -257,11 +259,5 @@ public sealed class teclado : Component, IAtras
             if (dk < d) { d = dk; mejor = k; }
         }
         return mejor;
-    }
-
-    void cambia(Action a)
-    {
-        a();
-        revision++;
     }
 }

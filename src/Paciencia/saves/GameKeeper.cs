@@ -125,7 +125,7 @@ public sealed class GameKeeper : Component
         for (int n = p.redo_steps; n > 0; n--)
         {
             recycles += Invariants.Recycles(p.rehacer[^1].paso);
-            p.rehace();
+            p.rehace_ya();
             if (p.redo_steps != n - 1) return $"redo stops with {n} steps left";
             if (AtRest(p, recycles) is string wrong) return $"after redo, {n - 1} left: {wrong}";
         }
@@ -266,6 +266,8 @@ public sealed class GameKeeper : Component
             p.puntos_v = new List<int>();
             p.tarray = new arr3();
             p.coloca_bordes();
+            // A step tried may have laid a slot record from the file.
+            for (int s = 0; s < 12; s++) (p.slot(s).base_as, p.slot(s).base_cartas) = (sborde.es_base(s), sborde.es_mazo(s));
             p.refresh_labels();
             // The start-up stack: hidden, face down, in the stock's place.
             for (int i = 51; i >= 0; i--)

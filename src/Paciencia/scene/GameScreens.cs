@@ -38,9 +38,10 @@ public static partial class GameScene
 
     static void BuildOptions(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 970), new Vector2(880, 652));
+        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 970 + AccessTall), new Vector2(880, 664));
         p.panel_opciones = o;
-        // Tall: three groups one under the other. Wide: game and display on the left, scoring on the right.
+        // Tall: four groups one under the other. Wide: game and display on the left, scoring and
+        // accessibility on the right.
         fit.Wide(Heading(c, "opciones_juego", "Game", Top(96, 34)), Column(0, 2, 96, 34));
         p.t_draw = fit.Wide(UiKit.Toggle(c, "t_draw", "Draw three cards", Top(136, 46), false), Column(0, 2, 136, 46));
         p.t_left = fit.Wide(UiKit.Toggle(c, "t_left", "Stock on the left", Top(188, 46), true), Column(0, 2, 188, 46));
@@ -50,18 +51,20 @@ public static partial class GameScene
         fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(404, 34)), Column(0, 2, 404, 34));
         p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(444, 46), true), Column(0, 2, 444, 46));
         p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(496, 46), false), Column(0, 2, 496, 46));
+        BuildAccessOptions(c, fit, 556);
+        const float s = AccessTall;
 
-        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(556, 34)), Column(1, 2, 96, 34));
+        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(556 + s, 34)), Column(1, 2, 96, 34));
         var scoring = new ToggleGroup();
-        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(596, 46), true, scoring), Column(1, 2, 136, 46));
-        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(648, 46), false, scoring), Column(1, 2, 188, 46));
-        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(700, 46), false, scoring), Column(1, 2, 240, 46));
+        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(596 + s, 46), true, scoring), Column(1, 2, 136, 46));
+        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(648 + s, 46), false, scoring), Column(1, 2, 188, 46));
+        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(700 + s, 46), false, scoring), Column(1, 2, 240, 46));
         // The Vegas choices sit indented under Vegas: they only show while it is chosen.
-        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(752, 46), 40), false),
+        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(752 + s, 46), 40), false),
             Indent(Column(1, 2, 292, 46), 40));
-        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(808, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
+        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(808 + s, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
             Indent(Column(1, 2, 348, 52), 40));
-        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(886, 240, 60), () => p.sale_opciones()), Middle(568, 240, 60));
+        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(886 + s, 240, 60), () => p.sale_opciones()), Middle(580, 240, 60));
 
         foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
             t.Require<Toggle>().Changed += _ => p.toggle_opciones();
@@ -150,8 +153,13 @@ public static partial class GameScene
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 940), new Vector2(880, 604));
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 968), new Vector2(880, 632));
         p.panel_info = info;
+        // The version along the card's foot, in both arrangements.
+        UiKit.Text(c, "texto_version", string.Format(System.Globalization.CultureInfo.InvariantCulture, Phrases.VersionLine, GameVersion.Text), new UiRect
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(28, 10), OffsetMax = new Vector2(-28, 36),
+        }, 18, SoftTextColor);
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
         fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));

@@ -9,7 +9,8 @@ public static partial class GameScene
 {
     const uint PanelColor = 0x0E2A1CFF;
     const uint BackdropColor = 0x00000070;
-    const uint ButtonColor = 0x2E7D4FFF;
+    // A little darker than it was, so white captions still stand out from it under the pointer.
+    const uint ButtonColor = 0x2A724AFF;
     const uint AccentColor = 0xC9A227FF;
     const uint DangerColor = 0x8E3B2EFF;
     const uint SoftTextColor = 0xCFE8D6FF;

@@ -20,13 +20,17 @@ public static class UiKit
         return n;
     }
 
-    public static Node Button(Node parent, string name, string caption, UiRect rect, Action onClick, uint color = 0x2E7D4FFF,
+    /// <summary>The dark ink of captions on light buttons: the panels' green.</summary>
+    public const uint DarkCaption = 0x0E2A1CFF;
+
+    public static Node Button(Node parent, string name, string caption, UiRect rect, Action onClick, uint color = 0x2A724AFF,
         string tooltip = "", float size = 26)
     {
         var n = Rect(parent, name, rect);
         var b = n.AddComponent(new Button { Color = color, Tooltip = tooltip });
         b.Clicked += onClick;
-        Text(n, name + "_texto", caption, UiRect.Stretch(), size, bold: true);
+        // White reads on the green and red buttons; the gold ones take dark ink.
+        Text(n, name + "_texto", caption, UiRect.Stretch(), size, Contrast.Clearer(color, 0xFFFFFFFF, DarkCaption), bold: true);
         return n;
     }
 

@@ -55,6 +55,12 @@ public partial class principal : Component
     public List<int> puntos_v = new(), puntos_h = new();
     public Node UI_puntos = null!, UI_vegas = null!, UI_tiempo = null!, UI_moves = null!;
 
+    /// <summary>"Reduce motion", when the scene has it.</summary>
+    internal menos_movimiento? calma => _calma ??= Node.Get<menos_movimiento>();
+    menos_movimiento? _calma;
+    /// <summary>The wait between two cards of a sequence: none while motion is reduced.</summary>
+    internal float espera(float segundos) => calma?.espera(segundos) ?? segundos;
+
     // The table.
     public Node[] bordes = new Node[12];
     public Func<Node> carta = null!;

@@ -59,6 +59,21 @@ public sealed class SecondStartTests(ITestOutputHelper output) : IDisposable
         Assert.False(first.Process.HasExited);
     }
 
+    // A double click on the launcher: the second start comes while the first is still opening.
+    [WindowFact]
+    public void A_second_start_right_after_the_first_still_brings_it_to_the_front()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var first = new GameProcess("--settings", Settings);
+        // The first is opening its settings (and so taking their lock) while its window is made.
+        Assert.True(first.WaitFor("startup: host", TimeSpan.FromSeconds(30)), first.Said);
+        using var second = new GameProcess("--settings", Settings);
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)), "the second start played on:\n" + second.Said);
+        Assert.Equal(2, second.Process.ExitCode);
+        Assert.Contains("brought its window to the front", second.Said);
+        Assert.True(first.WaitFor("brought the window to the front", TimeSpan.FromSeconds(30)), first.Said);
+    }
+
     // The settings are held by a game whose window cannot be reached (a script runner, say): the
     // player who started from the desktop's menu reads it in a small window, closes it, and that is all.
     [WindowFact]
