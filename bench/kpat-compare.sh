@@ -117,7 +117,8 @@ for draw in 3 1; do
     [ "$cut" -gt 0 ] && extra=" ($cut cut)"
     [ "$bad" -gt 0 ] && extra="$extra ($bad failed to run)"
     [ "$draw" = 3 ] && dname=three || dname=one
-    rows="$rows| $dname | $name | $won | $lost | $unknown$extra | $(ms "$(pct "$work/$who-$draw.ms" 0.5)") | $(ms "$(pct "$work/$who-$draw.ms" 0.95)") |\n"
+    decided=$(awk -v d=$((won + lost)) -v n="$(wc -l <"$f")" 'BEGIN { printf "%.1f %%", 100 * d / n }')
+    rows="$rows| $dname | $name | $won | $lost | $unknown$extra | $decided | $(ms "$(pct "$work/$who-$draw.ms" 0.5)") | $(ms "$(pct "$work/$who-$draw.ms" 0.95)") |\n"
   done
   # Answers that contradict each other: one solver's win against the other's loss.
   awk 'NR == FNR { k[$1] = $2; next } { print $1, $2, $3, k[$1] }' "$work/kpat-$draw.ans" "$work/ours-$draw.ans" >"$work/both-$draw.ans"
@@ -130,8 +131,8 @@ done
 echo
 echo "Deals $first to $((first + count - 1)), $(date -u +%Y-%m-%d), load average $load0 at the start and $(cut -d' ' -f1-3 /proc/loadavg) at the end, on $cores cores ($threads of our deals at once, $cores KPatience processes at once):"
 echo
-echo "| draw | solver | won | lost | unknown | median | p95 |"
-echo "| --- | --- | --- | --- | --- | --- | --- |"
+echo "| draw | solver | won | lost | unknown | decided | median | p95 |"
+echo "| --- | --- | --- | --- | --- | --- | --- | --- |"
 printf "%b" "$rows"
 echo
 printf "%b" "$notes"

@@ -11,11 +11,13 @@
 set -uo pipefail
 deb=$(realpath "${1:?usage: check.sh DEB}")
 work=$(mktemp -d)
-xpid="" gpid=""
+xpid="" gpid="" installed=""
 mkdir -p "$work/s"
+# A check that fails after the install still takes the package away again.
 cleanup() {
   [ -n "$gpid" ] && kill "$gpid" 2>/dev/null
   [ -n "$xpid" ] && kill "$xpid" 2>/dev/null
+  [ -n "$installed" ] && apt-get remove -y -qq --purge "$installed" >/dev/null 2>&1
   rm -rf "$work"
 }
 trap cleanup EXIT
@@ -24,9 +26,13 @@ fail() { echo "package: FAIL $1"; [ -s "$work/log" ] && sed 's/^/package:   /' "
 name=$(dpkg-deb -f "$deb" Package 2>/dev/null) && version=$(dpkg-deb -f "$deb" Version 2>/dev/null) || fail "$deb is not a Debian package"
 export DEBIAN_FRONTEND=noninteractive
 apt-get install -y -qq --no-install-recommends "$deb" >"$work/log" 2>&1 || fail "apt-get could not install $(basename "$deb")"
+installed=$name
 [ -x /usr/games/paciencia ] || fail "installed, but /usr/games/paciencia is not there"
+# Only the package's own file: other packages' may not pass.
+meta=$(dpkg -L "$name" | grep '^/usr/share/metainfo/.*\.xml$' || true)
+[ -n "$meta" ] || fail "the package installs no AppStream metainfo file"
 if command -v appstreamcli >/dev/null 2>&1; then
-  appstreamcli validate --no-net /usr/share/metainfo/*.metainfo.xml >"$work/log" 2>&1 || fail "appstreamcli does not pass the installed metainfo file"
+  appstreamcli validate --no-net $meta >"$work/log" 2>&1 || fail "appstreamcli does not pass $meta"
 fi
 said=$(/usr/games/paciencia --version 2>&1)
 [ "$said" = "paciencia $version" ] || fail "--version says '$said', the package is $version"
@@ -48,6 +54,7 @@ done
 kill "$gpid" 2>/dev/null; wait "$gpid" 2>/dev/null; gpid=""
 
 apt-get remove -y -qq --purge "$name" >"$work/log" 2>&1 || fail "apt-get could not remove $name"
+installed=""
 dpkg -s "$name" >/dev/null 2>&1 && fail "$name is still installed after its removal"
 [ -e /usr/games/paciencia ] && fail "/usr/games/paciencia is still there after the removal"
 echo "package: ok   $(basename "$deb") installed, its home screen after $home ms, removed"

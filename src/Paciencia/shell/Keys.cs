@@ -5,7 +5,8 @@ namespace Paciencia;
 // Keys handled at the start of every frame. Besides the screenshot key, Esc ("escape", which
 // closes what is open and quits last) and "quit" (Ctrl+Q), the host reports the desktop's
 // shortcuts by name: "undo" (Ctrl+Z), "redo" (Ctrl+Y, Ctrl+Shift+Z), "new_game" (F2, Ctrl+N),
-// "restart" (F5), "hint" (H) and "demo" (D); digits, "backspace" and "enter" type a deal number.
+// "restart" (F5), "hint" (H) and "demo" (D); digits, "backspace" and "enter" type a deal number;
+// elsewhere Enter presses the home or results screen's Play button.
 // The keys that play on the table are read by Play.teclado.
 public partial class principal
 {
@@ -27,6 +28,15 @@ public partial class principal
         if (input.GetKeyDown("hint") && !panel_deal.Shown) Node.Get<pista>()?.pide();
         if (input.GetKeyDown("restart")) atajo_repite();
         if (panel_deal.Shown) teclas_deal();
+        else if (input.GetKeyDown("enter")) atajo_jugar();
+    }
+
+    /// <summary>Enter on the home or results screen presses its Play button, as a dialog's default button.</summary>
+    void atajo_jugar()
+    {
+        string? name = panel_home.Shown ? "boton_daleplay2_home" : panel_final.Shown ? "boton_daleplay2_final" : null;
+        var button = name == null ? null : Scene.Find(name);
+        if (button != null && se_puede_pulsar(button)) button.Get<Button>()?.Click();
     }
 
     /// <summary>Ctrl+Y: what a click on the redo button does, and only while that button can be clicked.</summary>
