@@ -27,6 +27,19 @@ if (args is ["where", "card", var card, var cw, var ch])
     return 0;
 }
 
+// "bestfirst DRAW NODES DEAL..." runs the best-first search alone on each deal: how many positions to a win.
+if (args.Length >= 3 && args[0] == "bestfirst")
+{
+    foreach (var d in args.Skip(3))
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var bf = new Paciencia.Solver.BestFirst(Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(int.Parse(d)), args[1] == "3"));
+        var line = bf.Run(long.Parse(args[2]), () => false);
+        Console.WriteLine($"deal {d}: {(line != null ? "won" : bf.Proven ? "lost" : "unknown")} {bf.Nodes} positions {sw.Elapsed.TotalMilliseconds:0} ms");
+    }
+    return 0;
+}
+
 // "hints DRAW FIRST COUNT" times hints from positions along the won lines of those deals.
 if (args is ["hints", var draw, var first, var count])
 {
@@ -38,6 +51,13 @@ if (args is ["hints", var draw, var first, var count])
 if (args is ["script", var folder])
 {
     Paciencia.Bench.FullGameBenchmarks.WriteScript(folder);
+    return 0;
+}
+
+// "kpat DRAW FIRST COUNT FOLDER" writes those deals as KDE KPatience save files, for bench/kpat-compare.sh.
+if (args is ["kpat", var kdraw, var kfirst, var kcount, var kfolder])
+{
+    Paciencia.Bench.KPatienceSave.WriteAll(int.Parse(kfirst), int.Parse(kcount), kdraw == "3", kfolder);
     return 0;
 }
 

@@ -40,6 +40,14 @@ internal static class Game
         host.Run(0.5f);
     }
 
+    /// <summary>Answers yes to the question a press has just opened, once it has scaled in.</summary>
+    public static void Confirm(HeadlessHost host, string question = "abandon")
+    {
+        host.Run(0.4f);
+        Assert.Equal(question, host.P.Node.Get<Paciencia.Confirm.Questions>()!.Open);
+        Assert.True(host.Click("boton_confirm_yes"));
+    }
+
     /// <summary>Card records in num order.</summary>
     public static IEnumerable<click> Cards(this principal p) => Enumerable.Range(0, 52).Select(p.card);
 

@@ -30,10 +30,12 @@ public sealed class DesktopApp(Action<string> log) : IAppServices
     /// <summary>
     /// Makes a terminate, hang-up or interrupt signal (a logout, a shutdown, `kill`, Ctrl+C in the
     /// terminal) quit as the close button does, so the game in progress, its clock and the window's
-    /// place are kept; the loop sees the request at its next poll. Dispose to restore the default.
+    /// place are kept. <paramref name="woken"/> ends the loop's wait, so a game at rest quits at once.
+    /// Dispose to restore the default.
     /// </summary>
-    public IDisposable QuitOnSignals()
+    public IDisposable QuitOnSignals(Action? woken = null)
     {
+        _woken = woken;
         PosixSignal[] signals = OperatingSystem.IsWindows() ? [PosixSignal.SIGINT, PosixSignal.SIGTERM] : [PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT];
         var registrations = signals.Select(s => PosixSignalRegistration.Create(s, OnSignal)).ToArray();
         return new Registrations(registrations);
@@ -45,7 +47,10 @@ public sealed class DesktopApp(Action<string> log) : IAppServices
         if (_quit) return;
         context.Cancel = true;
         _quit = true;
+        _woken?.Invoke();
     }
+
+    Action? _woken;
 
     sealed class Registrations(PosixSignalRegistration[] all) : IDisposable
     {

@@ -41,7 +41,7 @@ public sealed partial class DesktopHost
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool keys = false;
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        for (int k = _keys.Next(); k != 0; k = _keys.Next())
         {
             var key = (KeyboardKey)k;
             if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) { ctrl = true; continue; }
@@ -58,6 +58,17 @@ public sealed partial class DesktopHost
     public static string? KeyName(KeyboardKey key, bool ctrl, bool shift = false) => (key, ctrl) switch
     {
         (KeyboardKey.Escape, _) => "escape",
+        (KeyboardKey.Q, true) => "quit",
+        (KeyboardKey.Left, false) => "left",
+        (KeyboardKey.Right, false) => "right",
+        (KeyboardKey.Up, false) => "up",
+        (KeyboardKey.Down, false) => "down",
+        (KeyboardKey.Home, false) => "home",
+        (KeyboardKey.End, false) => "end",
+        (KeyboardKey.Space, false) => "space",
+        (KeyboardKey.Tab, false) => "tab",
+        (KeyboardKey.F, false) => "foundation",
+        (KeyboardKey.D, false) => "demo",
         (KeyboardKey.A, false) => "a",
         (KeyboardKey.Z, true) => shift ? "redo" : "undo",
         (KeyboardKey.Y, true) => "redo",

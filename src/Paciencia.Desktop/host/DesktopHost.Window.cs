@@ -24,6 +24,8 @@ public sealed partial class DesktopHost
         if (!Raylib.IsWindowReady()) return false;
         StartupTrace.Mark("window created");
         var store = settings.Result;
+        // A second start on these settings hands over to the first: its window is never shown.
+        if (store.RunningElsewhere) return true;
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitors = new List<PixelRect>();
         for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
@@ -41,6 +43,15 @@ public sealed partial class DesktopHost
         if (plan.FullScreen) Raylib.ToggleBorderlessWindowed();
         else if (plan.Maximised) Raylib.MaximizeWindow();
         Log($"window: {plan.Rect.Width}x{plan.Rect.Height} at {plan.Rect.X},{plan.Rect.Y} (content scale {MathF.Max(dpi.X, dpi.Y):0.##}){(plan.FullScreen ? ", full screen" : plan.Maximised ? ", maximised" : "")}");
+        return true;
+    }
+
+    // Another start on these settings handed over to this game: the window comes back and to the front.
+    bool BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        Log("window: started again on these settings; brought the window to the front");
         return true;
     }
 

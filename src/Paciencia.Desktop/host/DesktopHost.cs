@@ -17,7 +17,7 @@ public sealed partial class DesktopHost(HostArgs args)
 {
     readonly HashSet<string> _reported = new();
     readonly DateTime _started = Process.GetCurrentProcess().StartTime;
-    Task<(List<TextureBank.Prepared> Art, Canvas Icon)>? _art;
+    Task<(List<TextureBank.Prepared> Art, Canvas? Icon)>? _art;
     readonly Queue<TextureBank.Prepared> _uploads = new();
     bool _firstFrameLogged;
     // With PACIENCIA_TRACE_FRAMES=1 each drawn frame is logged, for the measuring scripts.
@@ -25,6 +25,9 @@ public sealed partial class DesktopHost(HostArgs args)
     long _framesDrawn, _partialsLogged;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
+    // --lang for this run (English for a code the game does not speak), or null to read the option.
+    string? RunLanguage() => args.Lang == null ? null : Language.Languages.FromLocale(args.Lang) ?? Language.Languages.English;
+
     public int Run()
     {
         StartupTrace.Mark("host");
@@ -39,17 +42,31 @@ public sealed partial class DesktopHost(HostArgs args)
         SoftwareGl.LimitThreads(1);
         bool open = Display.Available() && OpenWindow(opening);
         using var store = opening.Result;
+        if (store.RunningElsewhere)
+        {
+            // The notice speaks the language the game would have spoken.
+            Language.Texts.Use(RunLanguage() ?? Language.Languages.FromOption(store.GetInt(idioma.Clave)) ?? DesktopLocale.Language());
+            int code = Instance.SecondStart.HandOver(store.Path, Log, open);
+            if (open) Raylib.CloseWindow();
+            return code;
+        }
         if (!open) { Log(noDisplay); return 1; }
+        using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;
         StartupTrace.Mark("window open");
-        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold));
+        _fourColour = store.GetInt(cuatro_colores.Clave) != 0;
+        bool four = _fourColour;
+        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, four));
 
         var audio = RaylibAudio.Open(Log);
         StartupTrace.Mark("audio open");
         var app = new DesktopApp(Log);
-        using var signals = app.QuitOnSignals();
+        using var signals = app.QuitOnSignals(_wake.Post);
         var engine = GameSetup.CreateEngine(store, audio, app, new SystemRandomSource(args.Seed));
         // After the engine: a new run puts the class-wide fields back first.
         if (args.Deal is int deal) principal.deal_pedido = deal;
+        Language.Texts.DesktopLanguage = DesktopLocale.Language();
+        Language.Texts.RunLanguage = RunLanguage();
+        if (args.Lang != null && Language.Languages.FromLocale(args.Lang) == null) Log($"language: '{args.Lang}' is not one the game speaks; English");
         engine.LogSink = Log;
         engine.SavedGames = Saves.FileSavedGameStore.For(store, Log);
         StartupTrace.Mark("engine made");
@@ -66,6 +83,7 @@ public sealed partial class DesktopHost(HostArgs args)
             engine.Screen.Height = Raylib.GetScreenHeight();
             Guard("loading the first scene", engine, static e => e.LoadSceneNow(0));
             Loop(engine, app, frame, textures);
+            _wake.Disarm();
             // Esc or the window's close button: the game in progress is kept before the window goes.
             Guard("keeping the game in progress", engine, static e => e.NotifyClosing());
         }
@@ -90,7 +108,9 @@ public sealed partial class DesktopHost(HostArgs args)
         var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         _buttons = ButtonQueue.Attach();
         if (_buttons == null) Log("window: the window library's wait is out of reach; polling the window instead");
-        else engine.WakeHost = Glfw.Wake;
+        _wake.Arm();
+        // A solve's answer on a worker ends the wait, as a signal does.
+        engine.WakeHost = _wake.Post;
         double last = pacer.Now;
         bool still = false;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -102,6 +122,7 @@ public sealed partial class DesktopHost(HostArgs args)
             last = now;
             for (int i = 0; i < catchUp; i++) Guard("running a frame", (engine, (float)step), static s => s.engine.Frame(s.Item2));
             FeedInput(engine, out bool redraw);
+            if (_wake.TakeToFront()) redraw |= BringToFront();
             UploadArtWhenPainted(textures);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -128,8 +149,12 @@ public sealed partial class DesktopHost(HostArgs args)
             }
             else Raylib.PollInputEvents();
 
+            // The poll just made may have taken a close, and the frame a quit: neither waits for another event.
+            if (Raylib.WindowShouldClose() || app.QuitRequested) break;
+            _keys.Hold();
+
             // Busy while something moves or input waits to be taken; else asleep until an event or a timer.
-            bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false);
+            bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false) || _keys.Pending;
             double wakeIn = Math.Min(engine.NextWakeTime, frame.NextChange) - engine.Time.Now;
             still = !busy;
             Wait(pacer, busy, wakeIn);
@@ -148,6 +173,8 @@ public sealed partial class DesktopHost(HostArgs args)
         foreach (var b in boxes) SoftwareGl.CopySubBuffer(b.X0, b.Y0, b.Width, b.Height, height);
         Raylib.PollInputEvents();
     }
+    readonly HeldKeys _keys = new();
+    readonly WakeUp _wake = new();
 
     // The window's events are handled as they arrive, without Raylib's reset of the input state
     // between, so the keys and buttons taken during the wait are all there at the next frame.
@@ -161,14 +188,17 @@ public sealed partial class DesktopHost(HostArgs args)
         while (busy && until - pacer.Now > 1e-4 && !_buttons.Pending);
     }
 
-    static (List<TextureBank.Prepared>, Canvas) PaintArt(string? boldFont)
+    // Every picture and the icon; or, with facesOnly, the faces of the deck the game changed to.
+    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, bool fourColour, bool facesOnly = false)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(ArtSet.Paint(glyphs));
-        Log($"art: painted in {sw.ElapsedMilliseconds} ms");
-        return (art, IconArt.Paint(glyphs, 128));
+        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, fourColour) : ArtSet.Paint(glyphs, fourColour));
+        Log(facesOnly ? $"art: the {(fourColour ? "four" : "two")}-colour faces painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
+        return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }
+
+    bool _fourColour, _artFailed;
 
     // One picture a frame, so no frame waits long on the GPU.
     void UploadArtWhenPainted(TextureBank textures)
@@ -179,13 +209,24 @@ public sealed partial class DesktopHost(HostArgs args)
             if (art.IsCompletedSuccessfully)
             {
                 foreach (var p in art.Result.Art) _uploads.Enqueue(p);
-                SetIcon(art.Result.Icon);
+                if (art.Result.Icon is Canvas icon) SetIcon(icon);
             }
-            else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+            else
+            {
+                _artFailed = true;
+                Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+            }
+        }
+        // The game changed deck: the faces it now draws are painted, the old ones standing in meanwhile.
+        if (_art == null && _uploads.Count == 0 && !_artFailed && textures.TakeWantedFaces() is string faces)
+        {
+            bool four = _fourColour = faces == ArtSet.FacesName(true);
+            var font = _boldFont;
+            _art = Task.Run(() => PaintArt(font, four, facesOnly: true));
         }
         if (_uploads.TryDequeue(out var next))
         {
-            textures.Upload(next, next.Name is "faces" or "back0" or "back1" ? _cardSkip : 0);
+            textures.Upload(next, ArtSet.OtherFaces(next.Name) != null || next.Name is "back0" or "back1" ? _cardSkip : 0);
             if (_uploads.Count == 0)
             {
                 Log($"art: on the GPU {SinceStart()} ms after start");
@@ -233,7 +274,8 @@ public sealed partial class DesktopHost(HostArgs args)
         while (_cardSkip > 0 && (FaceArt.Height >> _cardSkip) * 1.15f < need) _cardSkip--;
         Log($"art: cards {need:0} px tall on screen; painting them again with more detail");
         var font = _boldFont;
-        _art = Task.Run(() => PaintArt(font));
+        bool four = _fourColour;
+        _art = Task.Run(() => PaintArt(font, four));
     }
 
     long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;

@@ -14,10 +14,15 @@ public sealed record SolveArgs
     public bool DrawThree { get; init; } = true;
     /// <summary>Seconds a deal may take.</summary>
     public double Budget { get; init; } = 10;
-    /// <summary>Deals solved at once.</summary>
-    public int Threads { get; init; } = Environment.ProcessorCount;
+    /// <summary>Deals solved at once (each on two threads).</summary>
+    public int Threads { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
     /// <summary>Play every won line through the game's rules on the headless host.</summary>
     public bool Verify { get; init; }
+
+    /// <summary>The most deals solved at once.</summary>
+    public const int MaxThreads = 1024;
+    /// <summary>The longest budget a deal may have, in seconds.</summary>
+    public const int MaxBudget = 86400;
 
     internal static bool IsOwn(string a) => a is "--deals" or "--first" or "--draw" or "--budget" or "--threads" or "--verify";
 
@@ -37,11 +42,11 @@ public sealed record SolveArgs
                 if (!whole || n is not (1 or 3)) return (s, "--draw needs 1 or 3");
                 return (s with { DrawThree = n == 3 }, null);
             case "--threads":
-                if (!whole || n < 1 || n > 1024) return (s, "--threads needs a count of 1 or more");
+                if (!whole || n < 1 || n > MaxThreads) return (s, $"--threads needs a count from 1 to {MaxThreads}");
                 return (s with { Threads = n }, null);
             default:
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double sec) || !(sec > 0) || sec > 86400)
-                    return (s, "--budget needs seconds, more than 0");
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double sec) || !(sec > 0) || sec > MaxBudget)
+                    return (s, $"--budget needs seconds, more than 0 and at most {MaxBudget} (a day)");
                 return (s with { Budget = sec }, null);
         }
     }

@@ -19,6 +19,15 @@ static class SolveMode
         int nextDeal = -1, done = 0;
         var budget = SolveBudget.Seconds(a.Budget);
         var clock = Stopwatch.StartNew();
+        var inv = CultureInfo.InvariantCulture;
+
+        string Line(int i)
+        {
+            string what = outcome[i] switch { SolveOutcome.Won => "won", SolveOutcome.Lost => "lost", _ => "unknown" };
+            string extra = outcome[i] == SolveOutcome.Won ? $" {steps[i]} moves" : "";
+            if (failed[i] != null) extra += $" REPLAY FAILED: {failed[i]}";
+            return string.Create(inv, $"deal {a.First + i}: {what} {ms[i]:0.0} ms {nodes[i]} positions{extra}");
+        }
 
         void Work()
         {
@@ -36,22 +45,21 @@ static class SolveMode
                 if (a.Verify && r.Outcome == SolveOutcome.Won)
                     failed[i] = Paciencia.Headless.StepPlayer.Check(deal, a.DrawThree, r.Steps);
                 Interlocked.Increment(ref done);
+                // Each deal as it ends, too: a long run cut short still leaves its figures.
+                lock (progress) progress.WriteLine(Line(i));
             }
         }
 
         var threads = Enumerable.Range(0, Math.Min(a.Threads, n)).Select(_ => new Thread(Work, 16 << 20) { IsBackground = true }).ToList();
         foreach (var t in threads) t.Start();
         while (!threads.All(t => t.Join(1000)))
-            progress.WriteLine($"{Volatile.Read(ref done)}/{n} deals, {clock.Elapsed.TotalSeconds:0} s");
+            lock (progress) progress.WriteLine($"{Volatile.Read(ref done)}/{n} deals, {clock.Elapsed.TotalSeconds:0} s");
 
-        var inv = CultureInfo.InvariantCulture;
         int won = 0, lost = 0, unknown = 0, bad = 0;
         for (int i = 0; i < n; i++)
         {
-            string what = outcome[i] switch { SolveOutcome.Won => "won", SolveOutcome.Lost => "lost", _ => "unknown" };
-            string extra = outcome[i] == SolveOutcome.Won ? $" {steps[i]} moves" : "";
-            if (failed[i] != null) { extra += $" REPLAY FAILED: {failed[i]}"; bad++; }
-            output.WriteLine(string.Create(inv, $"deal {a.First + i}: {what} {ms[i]:0.0} ms {nodes[i]} positions{extra}"));
+            if (failed[i] != null) bad++;
+            output.WriteLine(Line(i));
             switch (outcome[i]) { case SolveOutcome.Won: won++; break; case SolveOutcome.Lost: lost++; break; default: unknown++; break; }
         }
         var sorted = ms.Order().ToArray();

@@ -20,6 +20,9 @@ public sealed class FrameRenderer : IDisposable
     readonly TableRenderer _table;
     readonly StillLayer _still;
     readonly UiRenderer _ui;
+    // The keyboard's focus and the selection, drawn over the table picture.
+    readonly FocusOutline _focus = new();
+    long _focusDrawn;
     long _tableDrawn = long.MinValue, _tableNow, _uiDrawn = long.MinValue, _uiNow;
     Component? _hoverDrawn;
     bool _tipDrawn;
@@ -104,11 +107,12 @@ public sealed class FrameRenderer : IDisposable
             _uiNow = Stillness.Interface(scene);
             _shapeNow = Stillness.Interface(scene, texts: false);
         }
+        _focus.Update(scene);
         Settling = _tableNow != _tableBefore || _shapeNow != _shapeBefore;
         _tableBefore = _tableNow;
         _shapeBefore = _shapeNow;
         return scene != _sceneDrawn || _tableNow != _tableDrawn || _uiNow != _uiDrawn || Moving
-            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn || _still.Movers.Count > 0;
+            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn || _still.Movers.Count > 0 || _focus.Print != _focusDrawn;
     }
 
     // The card and the empty slot a held card would land on now (-1 none), told by the game's controller.
@@ -148,7 +152,7 @@ public sealed class FrameRenderer : IDisposable
         // Only part of the picture changed, and each of the window's buffers holds the rest
         // already: draw that part alone, the table's changes of the last frames with the labels'.
         int buffers = target == null ? Buffers : 1;
-        bool same = !Whole && scene == _sceneDrawn && _shapeNow == _shapeDrawn && _ui.Hover == _hoverDrawn
+        bool same = !Whole && scene == _sceneDrawn && _shapeNow == _shapeDrawn && _focus.Print == _focusDrawn && _ui.Hover == _hoverDrawn
             && _ui.TooltipShown == _tipDrawn && (width, height) == _sizeDrawn && Same(target, _targetDrawn);
         if (same && scene != null && _wholeFrames >= buffers && change != null
             && (buffers < 2 || _changes[0] != null) && (buffers < 3 || _changes[1] != null))
@@ -180,11 +184,10 @@ public sealed class FrameRenderer : IDisposable
 
         if (target is RenderTexture2D t2) Raylib.BeginTextureMode(t2);
         Raylib.ClearBackground(Color.Black);
-        if (scene != null)
-        {
-            DrawTable(scene, width, height);
-            _ui.Draw(scene, width, height, pointer);
-        }
+        if (scene != null) DrawTable(scene, width, height);
+        _focus.Draw();
+        _focusDrawn = _focus.Print;
+        if (scene != null) _ui.Draw(scene, width, height, pointer);
         if (target != null) Raylib.EndTextureMode();
 
         _sceneDrawn = scene;
@@ -275,6 +278,7 @@ public sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
         DrawTable(scene, width, height, box);
+        _focus.Draw();
         _ui.Draw(scene, width, height, pointer, new ScreenRect(box.X0, box.Y0, box.Width, box.Height));
         Raylib.EndScissorMode();
     }

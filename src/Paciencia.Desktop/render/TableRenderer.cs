@@ -104,7 +104,7 @@ sealed class TableRenderer(TextureBank textures)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
-                _cards.Shadow(n, m, 1f);
+                _cards.Shadow(n, m, (r.Color & 0xFF) / 255f);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
@@ -140,8 +140,10 @@ sealed class TableRenderer(TextureBank textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var eye = cam.Node.Position;
-        foreach (var (n, m, _) in _bodies)
+        foreach (var (n, m, r) in _bodies)
         {
+            // A card fading in has no edge to soften yet.
+            if ((r.Color & 0xFF) < 255) continue;
             var top = cam.WorldToScreenPoint(n.Position);
             var side = cam.WorldToScreenPoint(n.Position + cam.Node.Right * m.Size.X);
             float perUnit = new Vector2(side.X - top.X, side.Y - top.Y).Length() / m.Size.X;

@@ -17,12 +17,15 @@ public partial class principal
     /// What the stored settings and totals may sensibly hold; a file holding anything else is read
     /// with the first-run value instead (and kept aside by the store). The other keys take any value.
     /// </summary>
-    public static readonly IReadOnlyDictionary<string, StoredRange> stored_ranges = new Dictionary<string, StoredRange>
+    public static readonly IReadOnlyDictionary<string, StoredRange> stored_ranges = new Dictionary<string, StoredRange>(Stats.StatsByVariant.Ranges())
     {
         ["baraja"] = new(0, 1, 0), ["fondo"] = new(0, 1, 0), ["sonido"] = new(0, 1, 1), ["left"] = new(0, 1, 1),
         ["btiempo"] = new(0, 1, 0), ["draw"] = new(0, 1, 0), ["puntuacion"] = new(0, 3, 0),
         ["tiempo"] = new(-1, int.MaxValue, -1), ["games_won"] = new(0, int.MaxValue, 0), ["games_played"] = new(0, int.MaxValue, 0),
         ["total_moves"] = new(0, int.MaxValue, 0), ["total_time"] = new(0, int.MaxValue, 0),
+        [cuatro_colores.Clave] = new(0, 1, 0), [menos_movimiento.Clave] = new(0, 1, 0),
+        [Autoplay.AutoMoves.Key] = new(0, 1, 0),
+        [idioma.Clave] = new(0, Language.Languages.Codes.Length, 0), [idioma.ClaveGrande] = new(0, 1, 0),
     };
 
     protected internal override void Created() => crea();

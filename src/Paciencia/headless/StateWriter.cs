@@ -48,9 +48,12 @@ public sealed partial class StateWriter
             w.WriteString("scene", scene.Name);
             w.WriteNumber("deal", p.deal);
             Hint(w, live?.Node.Get<pista>());
+            Play(w, live);
             Flags(w, p);
             Figures(w, p);
             Stats(w, p);
+            ByVariant(w, live);
+            Question(w, live);
             Cards(w, live);
             Slots(w, live);
             History(w, p);

@@ -8,7 +8,8 @@ namespace Paciencia;
 /// Hints and "can this deal be won?": after every move the table is read and solved on a worker
 /// thread (the frame only looks whether the answer has come); a move made meanwhile cancels that
 /// solve. A hint shows the next move of the winning line, or without one a careful move, or says
-/// that no win is left.
+/// that no win is left. While the player keeps to the winning line, the line is not solved again:
+/// its next move is the hint.
 /// </summary>
 public sealed class pista : Component, IMotion
 {
@@ -29,6 +30,7 @@ public sealed class pista : Component, IMotion
     public int carta_pista { get; private set; } = -1;
 
     public const string TextoGanable = "This deal can be won";
+    public const string TextoGanada = "Won";
     public const string TextoPerdida = "No win from here any more";
     public const string TextoSinSalida = "No winning moves from here";
 
@@ -36,6 +38,7 @@ public sealed class pista : Component, IMotion
     Label? _estado, _aviso;
     Board? _mesa;
     SolveResult? _respuesta;
+    WinningLine? _linea;
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
     double _segundos;
@@ -44,8 +47,8 @@ public sealed class pista : Component, IMotion
     /// <summary>The solve running on a worker, or null.</summary>
     internal Task<SolveResult>? en_curso => _tarea;
 
-    /// <summary>While a hinted card is up the host keeps running frames; a solve's answer wakes the host itself.</summary>
-    public bool Moving => _levantada >= 0;
+    /// <summary>Never keeps the host drawing: a solve's answer wakes the host itself (<see cref="Engine.WakeHost"/>), and a hinted card up waits for the player.</summary>
+    public bool Moving => false;
 
     protected internal override void Start()
     {
@@ -56,8 +59,8 @@ public sealed class pista : Component, IMotion
 
     protected internal override void Update()
     {
-        // A press anywhere, or time up: the lifted card goes back under the player's hand.
-        if (_levantada >= 0 && (Engine.Input.PointerHeld || Engine.Time.Now >= _baja_en)) Baja();
+        // The hint stays until the player acts: a press anywhere or a key puts the card back and the cue out.
+        if (mostrada != null && Engine.Time.Frame != _pedida_en && Actua()) Limpia();
         if (_tarea is { IsCompleted: true } t)
         {
             _tarea = null;
@@ -68,10 +71,26 @@ public sealed class pista : Component, IMotion
         if (!p.juego_iniciado || p.iniciando || p.cartas_bloqueadas || !principal.puedo_click) return;
         if (p.history.Count != _pasos || p.moves != _jugadas || p.games_played != _partidas || p.deal != _deal)
         {
+            bool misma = p.games_played == _partidas && p.deal == _deal;
             (_pasos, _jugadas, _partidas, _deal) = (p.history.Count, p.moves, p.games_played, p.deal);
-            Olvida();
+            var sigue = misma ? SigueLinea() : false;
+            if (sigue == null) _pasos = -1; // not a table at rest yet: look again next frame
+            else if (sigue == false) Olvida();
         }
         if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico);
+    }
+
+    // The table changed along the winning line: the line still holds from the new table (null:
+    // the table cannot be read yet).
+    bool? SigueLinea()
+    {
+        if (_linea == null) return false;
+        if (TableReader.Read(p) is not { } mesa) return null;
+        if (!_linea.Follows(mesa)) return false;
+        _mesa = mesa;
+        Limpia();
+        Escribe();
+        return true;
     }
 
     // The table changed: what was known of the old one no longer holds.
@@ -81,6 +100,7 @@ public sealed class pista : Component, IMotion
         _cancela = null;
         _tarea = null;
         _respuesta = null;
+        _linea = null;
         _pedida = false;
         ganable = null;
         Limpia();
@@ -116,9 +136,14 @@ public sealed class pista : Component, IMotion
     void Responde(SolveResult r)
     {
         _respuesta = r;
+        _linea = r.Outcome == SolveOutcome.Won && _mesa != null ? new WinningLine(_mesa, r) : null;
         ganable = r.Outcome switch { SolveOutcome.Won => true, SolveOutcome.Lost => false, _ => null };
-        SetText(_estado, ganable switch { true => TextoGanable, false => TextoPerdida, _ => "" });
+        Escribe();
     }
+
+    void Escribe() =>
+        // "Won" here is the deal's: other languages word it apart from the statistics' count of games won.
+        SetText(_estado, ganable switch { true when _mesa?.Won == true => TextoGanada + "|the deal", true => TextoGanable, false => TextoPerdida, _ => "" });
 
     /// <summary>Waits for the solve of the current table to end (the headless tests).</summary>
     public void espera()
@@ -143,16 +168,19 @@ public sealed class pista : Component, IMotion
         _pedida = _tarea != null;
         GameStep? paso = _respuesta switch
         {
-            { Outcome: SolveOutcome.Won, Steps.Count: > 0 } r => r.Steps[0],
-            { Outcome: SolveOutcome.Lost } => null,
+            { Outcome: SolveOutcome.Won } when _linea?.Next is { } siguiente => siguiente,
+            // A lost table still shows a move the rules allow, with the news beside it.
             _ => KlondikeSolver.Suggest(_mesa),
         };
+        bool perdida = _respuesta?.Outcome == SolveOutcome.Lost;
         if (paso is not { } s)
         {
-            if (_respuesta?.Outcome == SolveOutcome.Lost) SetText(_aviso, TextoSinSalida);
+            if (perdida) SetText(_aviso, TextoSinSalida);
             return;
         }
         mostrada = s;
+        _pedida_en = Engine.Time.Frame;
+        SetText(_aviso, perdida ? [HintWords.Words(s, p), Language.Phrase.As("\n"), TextoSinSalida] : [HintWords.Words(s, p)]);
         switch (s.Kind)
         {
             case StepKind.Draw:
@@ -172,17 +200,26 @@ public sealed class pista : Component, IMotion
                 break;
         }
         if (carta_pista < 0) return;
-        // The card rises for a moment, then glides back to its place; the target glows (the cue).
+        // The card rises and stays up, the target glows (the cue), until the player acts.
         var g = p.glide(carta_pista);
         g.soltado = false;
         p.barajas[carta_pista].Position = g.punto + new Vector3(0, 3, 0);
         _levantada = carta_pista;
-        _baja_en = Engine.Time.Now + 1.2;
     }
 
     int _levantada = -1;
     bool _pedida;
-    double _baja_en;
+    long _pedida_en = -1;
+
+    // A press or a key; the screenshot key leaves the hint in the picture.
+    bool Actua()
+    {
+        var input = Engine.Input;
+        if (input.PointerHeld) return true;
+        foreach (var k in input.KeysDown)
+            if (!string.Equals(k, "a", StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 
     // The lifted card glides home again.
     void Baja()
@@ -220,8 +257,10 @@ public sealed class pista : Component, IMotion
         SetText(_aviso, "");
     }
 
-    static void SetText(Label? l, string text)
+    static void SetText(Label? l, string text) => SetText(l, [new Language.Phrase(text)]);
+
+    static void SetText(Label? l, Language.Phrase[] text)
     {
-        if (l != null && l.Text != text) l.Text = text;
+        if (l != null && (l.Node.Get<Language.Wording>() is not { } w || !w.Parts.SequenceEqual(text))) Language.Words.Set(l.Node, text);
     }
 }

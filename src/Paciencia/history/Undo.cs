@@ -48,28 +48,86 @@ public partial class principal
         for (int i = paso.arr4.Count - 1; i >= 0; i--)
         {
             var snap = paso.arr4[i];
-            if (snap.Length == 1)
-            {
-                mazoy = 0.1f;
-                vueltas -= 1;
-                verifica_x();
-            }
-            else if (snap.Length == 7)
-            {
-                restaura_base(snap);
-            }
-            else if (snap.Length == 9)
-            {
-                int n = (int)snap[0];
-                restaura_carta(snap);
-                var c = card(n);
-                glides.Add(StartSequence(pausa_mueve((Vector3)snap[8], n, c.tipo == 3 ? 0.25f : 0f)));
-                yield return Wait.Seconds(0.05f);
-                if (otra_partida(juego)) { deshaciendo = false; yield break; }
-            }
+            int n = restaura(snap);
+            if (n < 0) continue;
+            glides.Add(StartSequence(pausa_mueve((Vector3)snap[8], n, espera_vuelta(n))));
+            yield return Wait.Seconds(0.05f);
+            if (otra_partida(juego)) { deshaciendo = false; yield break; }
         }
 
-        history.Remove(paso);
+        cierra_deshacer(paso, para_rehacer);
+
+        // Hold the guards until every delayed glide has set its target, so that a re-layout owed
+        // meanwhile moves those targets too.
+        while (glides.Exists(g => !g.Done))
+        {
+            yield return Wait.Frame;
+            if (otra_partida(juego)) { deshaciendo = false; yield break; }
+        }
+        deshaciendo = false;
+        pausa_undo = false;
+        puedo_recomponer = true;
+        if (fuerza_recomponer) recompone();
+        revisa_final();
+    }
+
+    /// <summary>
+    /// The newest step taken back at once, every card already where its glide ends: the table and
+    /// figures the replay leaves. A saved game's history is tried with it, step by step.
+    /// </summary>
+    internal void deshaz_ya()
+    {
+        if (juego_iniciado) movimientos(-1);
+        var paso = history[^1];
+        arr2 = paso;
+        var para_rehacer = guarda_para_rehacer(paso);
+        var glides = new List<(float at, int n, Vector3 to)>();
+        float t = 0;
+        for (int i = paso.arr4.Count - 1; i >= 0; i--)
+        {
+            var snap = paso.arr4[i];
+            int n = restaura(snap);
+            if (n < 0) continue;
+            glides.Add((t + espera_vuelta(n), n, (Vector3)snap[8]));
+            t += 0.05f;
+        }
+        cierra_deshacer(paso, para_rehacer);
+        // The delayed glides set their targets in the order they fall due: a card recorded twice ends where the later one sends it.
+        foreach (var (_, n, to) in glides.OrderBy(g => g.at))
+        {
+            glide(n).punto = to;
+            barajas[n].Position = to;
+        }
+        revisa_final();
+    }
+
+    /// <summary>Puts back one snapshot of the step being undone; the card's number for a card snapshot (its glide is the caller's), else -1.</summary>
+    int restaura(object[] snap)
+    {
+        if (snap.Length == 1)
+        {
+            mazoy = 0.1f;
+            vueltas -= 1;
+            verifica_x();
+        }
+        else if (snap.Length == 7) restaura_base(snap);
+        else if (snap.Length == 9)
+        {
+            restaura_carta(snap);
+            return (int)snap[0];
+        }
+        return -1;
+    }
+
+    // A card turned face up again goes back a moment later than the others.
+    float espera_vuelta(int n) => card(n).tipo == 3 ? 0.25f : 0f;
+
+    /// <summary>The step is off the history, redo can put it back, and the figures are those of the step before.</summary>
+    void cierra_deshacer(arr3 paso, paso_deshecho para_rehacer)
+    {
+        // The step undone is the newest: found from the end, so a long history costs nothing more.
+        int at = history.LastIndexOf(paso);
+        if (at >= 0) history.RemoveAt(at);
         deshecho(para_rehacer);
         int cuenta = puntos_h.Count;
         if (cuenta > 1)
@@ -93,18 +151,6 @@ public partial class principal
         mazoy = altura_descarte();
         suma_puntos(0);
         suma_vegas(0);
-
-        // Hold the guards until every delayed glide has set its target, so that a re-layout owed
-        // meanwhile moves those targets too.
-        while (glides.Exists(g => !g.Done))
-        {
-            yield return Wait.Frame;
-            if (otra_partida(juego)) { deshaciendo = false; yield break; }
-        }
-        deshaciendo = false;
-        pausa_undo = false;
-        puedo_recomponer = true;
-        if (fuerza_recomponer) recompone();
     }
 
     /// <summary>Gives a slot its recorded state back.</summary>

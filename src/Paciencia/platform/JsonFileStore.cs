@@ -10,10 +10,13 @@ namespace Paciencia.Platform;
 /// <item>a change is saved on a worker thread (the latest state wins), whole and atomically: a new
 /// temporary file beside the file is flushed and renamed over it, so a reader sees the old file or
 /// the new one; <see cref="Flush"/> waits for it;</item>
-/// <item>one game per file: a second process on the same file keeps its settings in memory;</item>
-/// <item>a file that cannot be read, is read-only, or is not a regular file is never replaced: the
-/// store keeps its values in memory for the run and says so in <see cref="Problem"/>;</item>
-/// <item>a link is written through to its target, never replaced by a plain file;</item>
+/// <item>one game per file: a second process on the same file keeps its settings in memory (and
+/// <see cref="RunningElsewhere"/> tells it), and so does a store whose lock file is no plain file;</item>
+/// <item>a file that cannot be read, is read-only, or is not a regular file is never replaced, and
+/// nothing is made beside a file in a folder of another user or behind a link through the kernel's
+/// files: the store keeps its values in memory for the run and says so in <see cref="Problem"/>;</item>
+/// <item>a link is written through to its target, never replaced by a plain file, even when its
+/// target is not valid settings (a copy of the target is kept aside);</item>
 /// <item>a file of which anything is dropped (a value that is no integer or makes no sense) is kept
 /// aside first, as settings.json.broken; a file changed by another program while the game runs is
 /// kept aside as settings.json.outside before the game's own settings replace it.</item>
@@ -63,19 +66,20 @@ public sealed class JsonFileStore : IStore, IDisposable
     /// <inheritdoc/>
     public string? Problem => _problem ?? (_writeFailed ? "Settings cannot be saved now: kept for this run" : null);
 
+    /// <summary>True when another process holds the file's lock: a game is running with these settings.</summary>
+    public bool RunningElsewhere { get; private set; }
+
+    /// <summary>True while this store holds the file's lock (a second game on the file finds it taken).</summary>
+    public bool HoldsLock => _lease is { Locked: true };
+
     /// <summary>True when nothing is written to the file this run.</summary>
     public bool MemoryOnly => _memoryOnly;
 
     /// <summary>Opens the temporary file a write goes to; tests put a stream here that fails part-way.</summary>
     internal Func<string, Stream> OpenTemp { get; set; } = tmp => new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    /// <summary>The default settings file: the user's configuration folder, paciencia/settings.json.</summary>
-    public static string DefaultPath()
-    {
-        var dir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(dir)) dir = AppContext.BaseDirectory;
-        return System.IO.Path.Combine(dir, "paciencia", "settings.json");
-    }
+    /// <summary>The default settings file: the user's configuration folder, paciencia/settings.json; empty when the user has none.</summary>
+    public static string DefaultPath() => ConfigFolder.Find() is string dir ? System.IO.Path.Combine(dir, "paciencia", "settings.json") : "";
 
     /// <inheritdoc/>
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
@@ -136,22 +140,45 @@ public sealed class JsonFileStore : IStore, IDisposable
         return bytes;
     }
 
+    // A path no file can have (a NUL in it) is refused as any unusable place is: nothing may crash the game.
     void Load()
     {
+        try { LoadFile(); }
+        catch (ArgumentException e)
+        {
+            KeepInMemory($"settings: {Path} cannot be a file ({e.Message}); keeping settings in memory for this run",
+                "Settings file is not a plain file: nothing is saved");
+        }
+    }
+
+    void LoadFile()
+    {
+        if (string.IsNullOrWhiteSpace(Path))
+        {
+            KeepInMemory("settings: there is no home folder to keep them in; keeping settings in memory for this run",
+                "Settings cannot be saved: no home folder");
+            return;
+        }
         var place = SafeFile.Look(Path);
         if (place.Refusal != null)
         {
             KeepInMemory($"settings: {Path} {place.Refusal}; the game cannot write it and keeps settings in memory for this run",
-                "Settings file is not a plain file: nothing is saved");
+                place.Foreign ? "Settings are in another user's folder: nothing is saved" : "Settings file is not a plain file: nothing is saved");
             return;
         }
-        _lease = FileLease.Take(Path, _flush);
+        _lease = FileLease.Take(Path, _flush, out var lockRefused);
         // Other stores of this process on the file have written it now: look again.
         if (_lease != null) place = SafeFile.Look(Path);
         if (_lease is { Locked: true }) SafeFile.RemoveStaleTemps(Path, place.Target);
-        if (_lease == null)
-            KeepInMemory($"settings: the game is already running with {Path}; this one keeps its settings in memory and saves nothing",
+        if (_lease == null && lockRefused != null)
+            KeepInMemory($"settings: the lock {Path}.lock {lockRefused}, so nothing keeps two games from writing {Path}; left it as it is and keeping settings in memory for this run",
+                "Settings lock is not a plain file: nothing is saved");
+        else if (_lease == null)
+        {
+            RunningElsewhere = true;
+            KeepInMemory($"settings: the game is already running with {Path}; this one writes nothing to it",
                 "Already running with these settings: saving nothing");
+        }
         if (!place.Exists)
         {
             if (_lease != null) lock (_lease.Gate) _lease.Known = (null, null);
@@ -204,8 +231,11 @@ public sealed class JsonFileStore : IStore, IDisposable
         catch (JsonException e)
         {
             _values.Clear();
-            // A second game must leave the file to the first; a read-only one stays as it is.
-            var aside = _memoryOnly ? null : SafeFile.MoveAside(Path, "broken");
+            // A second game must leave the file to the first; a read-only one stays as it is. A link
+            // stays a link: a copy of its target goes aside, and the fresh settings are written through it.
+            bool link = FileProbe.Kind(Path) == PathKind.Link;
+            var aside = _memoryOnly ? null : link ? SafeFile.CopyAside(Path, bytes, "broken") : SafeFile.MoveAside(Path, "broken");
+            if (aside != null && link) _writer.Request();
             _problem ??= "Settings file was damaged: set aside, started afresh";
             if (aside != null || _memoryOnly)
                 _log(aside != null

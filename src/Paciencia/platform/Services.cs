@@ -107,6 +107,9 @@ public sealed class Input
     /// <summary>True when the key went down in this frame.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
+    /// <summary>The keys that went down in this frame.</summary>
+    public IReadOnlyCollection<string> KeysDown => _down;
+
     internal void BeginFrame()
     {
         _down.Clear();

@@ -9,7 +9,7 @@ namespace Paciencia.Saves;
 /// </summary>
 public sealed class SavedGame
 {
-    /// <summary>One card record with the place its holder glides to.</summary>
+    /// <summary>One card record with the place its holder glides to; which way up it lay is written, never read back.</summary>
     public readonly record struct Card(int Valor, int Tipo, int Borde, int Base, int BaseNum, int NumArriba, int NumDebajo, bool FaceUp, Vector3 Punto);
 
     /// <summary>One pile slot record.</summary>
@@ -28,6 +28,7 @@ public sealed class SavedGame
     public float[] Posx = new float[7];
     public int Puntos, PuntosVegas, DealtVegas, Moves, Minu, Segu, Vueltas, UltimoN;
     public float Mazoy;
+    /// <summary>Whether the finish was offered, written for the record; a resumed game works it out from its cards.</summary>
     public bool Autocompletando;
     public Card[] Cards = new Card[52];
     public Slot[] Slots = new Slot[12];
@@ -98,7 +99,8 @@ public sealed class SavedGame
             c.base_num = d.BaseNum;
             c.num_arriba = d.NumArriba;
             c.num_debajo = d.NumDebajo;
-            Pose(c, d.FaceUp);
+            // Which way up follows from where the card lies, not from the file.
+            Pose(c, d.Tipo is not (0 or 2));
             var g = p.glide(k);
             g.soltado = true;
             g.punto = d.Punto;
@@ -108,7 +110,9 @@ public sealed class SavedGame
         {
             var d = Slots[i];
             var s = p.slot(i);
-            s.mazoy = d.Mazoy; s.an = d.An; s.ap = d.Ap; s.base_as = d.BaseAs; s.activo = d.Activo; s.base_cartas = d.BaseCartas;
+            s.mazoy = d.Mazoy; s.an = d.An; s.ap = d.Ap; s.activo = d.Activo;
+            // Which slot is the stock's and which take cards home is the slot's own, not the file's.
+            s.base_as = sborde.es_base(i); s.base_cartas = sborde.es_mazo(i);
         }
         p.history = new List<arr3>(History.Count);
         foreach (var step in History)
@@ -144,9 +148,6 @@ public sealed class SavedGame
         principal.ultimoN = UltimoN;
         principal.mazoy = Mazoy;
         p.elfin = false;
-        p.autocompletando = false;
-        p.button_auto.Hide();
-        if (Autocompletando) p.activoautocompleta();
 
         // Play is on: the guards stand as after a deal.
         p.iniciando = false;
@@ -160,6 +161,8 @@ public sealed class SavedGame
         p.borde_root.Show();
         p.panel_juego_puntos.Show();
         p.verifica_x();
+        // Whether the finish is offered follows from the cards, never from the file.
+        p.revisa_final();
 
         // The recorded positions belong to the layout they were saved in; map them to this one.
         for (int i = 0; i < 7; i++) p.posx[i] = Posx[i];
@@ -175,7 +178,7 @@ public sealed class SavedGame
         p.refresh_labels();
         // The label shows the second before the one the clock counts next.
         int shown = Math.Max(0, Minu * 60 + Segu - 1);
-        principal.set_text(p.UI_tiempo, principal.clock_text(shown / 60, shown % 60));
+        Language.Words.Plain(p.UI_tiempo, principal.clock_text(shown / 60, shown % 60));
         p.nextActionTime = p.Engine.Time.Time + 1;
     }
 

@@ -38,28 +38,34 @@ public static partial class GameScene
 
     static void BuildOptions(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 866), new Vector2(880, 560));
+        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 1288), new Vector2(880, 752));
         p.panel_opciones = o;
-        // Tall: three groups one under the other. Wide: game and display on the left, scoring on the right.
+        // Tall: four groups one under the other. Wide: game and display on the left, scoring and
+        // accessibility on the right.
         fit.Wide(Heading(c, "opciones_juego", "Game", Top(96, 34)), Column(0, 2, 96, 34));
         p.t_draw = fit.Wide(UiKit.Toggle(c, "t_draw", "Draw three cards", Top(136, 46), false), Column(0, 2, 136, 46));
         p.t_left = fit.Wide(UiKit.Toggle(c, "t_left", "Stock on the left", Top(188, 46), true), Column(0, 2, 188, 46));
         fit.Wide(UiKit.Toggle(c, "t_ganables", "Winnable deals only", Top(240, 46), false), Column(0, 2, 240, 46));
-        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(300, 34)), Column(0, 2, 300, 34));
-        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(340, 46), true), Column(0, 2, 340, 46));
-        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(392, 46), false), Column(0, 2, 392, 46));
+        fit.Wide(UiKit.Toggle(c, "t_autoplay", Phrases.AutomaticMoves, Top(292, 46), false), Column(0, 2, 292, 46));
+        fit.Wide(UiKit.Toggle(c, Play.clic_mueve.Toggle, Play.clic_mueve.Texto, Top(344, 46), false), Column(0, 2, 344, 46));
+        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(404, 34)), Column(0, 2, 404, 34));
+        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(444, 46), true), Column(0, 2, 444, 46));
+        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(496, 46), false), Column(0, 2, 496, 46));
+        BuildAccessOptions(c, fit, 556);
+        const float s = AccessTall;
 
-        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(452, 34)), Column(1, 2, 96, 34));
+        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(556 + s, 34)), Column(1, 2, 96, 34));
         var scoring = new ToggleGroup();
-        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(492, 46), true, scoring), Column(1, 2, 136, 46));
-        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(544, 46), false, scoring), Column(1, 2, 188, 46));
-        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(596, 46), false, scoring), Column(1, 2, 240, 46));
+        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(596 + s, 46), true, scoring), Column(1, 2, 136, 46));
+        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(648 + s, 46), false, scoring), Column(1, 2, 188, 46));
+        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(700 + s, 46), false, scoring), Column(1, 2, 240, 46));
         // The Vegas choices sit indented under Vegas: they only show while it is chosen.
-        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(648, 46), 40), false),
+        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(752 + s, 46), 40), false),
             Indent(Column(1, 2, 292, 46), 40));
-        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(704, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
+        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(808 + s, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
             Indent(Column(1, 2, 348, 52), 40));
-        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(782, 240, 60), () => p.sale_opciones()), Middle(476, 240, 60));
+        BuildLanguageOptions(c, fit, p, 886 + s, 562);
+        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(886 + s + 166, 240, 60), () => p.sale_opciones()), Middle(668, 240, 60));
 
         foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
             t.Require<Toggle>().Changed += _ => p.toggle_opciones();
@@ -95,15 +101,38 @@ public static partial class GameScene
 
     static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 596), new Vector2(760, 506));
+        // Tall: the totals, then one variant's record under them. Wide: the totals on the left, the variant on the right.
+        // Already as wide as a 1366x768 window: large text does not widen it, its lines have the room.
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 924), new Vector2(880, 548), 1);
         p.panel_statistics = st;
-        p.texto_statistics = UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left);
-        p.UI_deal_statistics = UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor);
+        // Room about the eight lines, for large text.
+        p.texto_statistics = fit.Wide(UiKit.Text(c, "texto_statistics", "", Middle(85, 380, 312), 26, align: TextAlign.Left),
+            Column(0, 2, 85, 312, 40));
+        p.UI_deal_statistics = fit.Wide(UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor), Column(0, 2, 396, 30));
+        // The variant's name, the switch to the other one beside it, and its record.
+        fit.Wide(Heading(c, "UI_variante", Phrases.DrawOne, Half(0, 432, 34)), Half(2, 96, 34));
+        fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 18),
+            Half(3, 92, 42));
+        // Ten lines at their size: the record starts right under its heading.
+        fit.Wide(UiKit.Text(c, "texto_variante", "", Middle(474, 380, 256), 21, align: TextAlign.Left), Column(1, 2, 144, 256));
         // The reset stands apart from Close, in its own colour: it wipes every total.
-        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(438, 280, 54), () => p.reset_statistics(), DangerColor, "", 24),
-            Column(0, 2, 428, 58, 60, 60));
-        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(512, 240, 60), () => p.sale_statistics()),
-            Column(1, 2, 428, 58, 60, 60));
+        fit.Wide(UiKit.Button(c, "boton_reset_statistics", "Reset statistics", Middle(768, 280, 54), () => Confirm.Questions.Resetting(p, p.reset_statistics), DangerColor, "", 24),
+            Column(0, 2, 466, 58, 60, 60));
+        fit.Wide(UiKit.Button(c, "boton_sale_statistics", "Close", Middle(840, 240, 60), () => p.sale_statistics()),
+            Column(1, 2, 466, 58, 60, 60));
+    }
+
+    // A quarter of the card's width `top` below its top: 0 and 1 the halves of a one-column card,
+    // 2 and 3 the halves of the right-hand column of a two-column one.
+    static UiRect Half(int quarter, float top, float height)
+    {
+        float from = quarter switch { 0 => 0, 1 => 0.5f, 2 => 0.5f, _ => 0.75f };
+        float to = quarter switch { 0 => 0.5f, 1 => 1, 2 => 0.75f, _ => 1 };
+        return new UiRect
+        {
+            AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(to, 1),
+            OffsetMin = new Vector2(quarter == 0 ? 50 : 14, -top - height), OffsetMax = new Vector2(quarter is 0 or 2 ? -8 : -28, -top),
+        };
     }
 
     const string HowToPlay =
@@ -116,27 +145,38 @@ public static partial class GameScene
         "to move them, or tap one to send\n" +
         "it to its foundation.";
 
-    // The key table has room for one more line.
-    const string KeyNames = "Ctrl+Z\nCtrl+Y\nCtrl+Shift+Z\nF2, Ctrl+N\nF5\nF11\nA\nEsc";
-    const string KeyActions = "Undo\nRedo\nRedo\nNew game\nRestart this deal\nFull screen\nSave a screenshot\nQuit the game";
-    const float KeysHeight = 220;
+    // Every key the game knows, one a line, beside what it does.
+    const string KeyNames =
+        "Ctrl+Z\nCtrl+Y\nCtrl+Shift+Z\nF2, Ctrl+N\nF5\nH\nArrows\nHome, End\nSpace, Enter\nTab\nF\nD\nF11\nA\nEsc\nCtrl+Q";
+    const string KeyActions =
+        "Undo\nRedo\nRedo\nNew game\nRestart this deal\nShow a hint\nMove the focus\nStock, foundations\nPick up, put down\n" +
+        "Draw from the stock\nSend it home\nWatch a demo\nFull screen\nSave a screenshot\nClose, or quit\nQuit the game";
+    const float KeysHeight = 372;
+    const float KeysSize = 19;
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 788), new Vector2(880, 452));
+        // As wide as a 1366x768 window already: large text does not widen it (it would only shrink it).
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 968), new Vector2(880, 632), 1);
         p.panel_info = info;
+        // The version along the card's foot, in both arrangements.
+        var version = UiKit.Text(c, "texto_version", "", new UiRect
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(28, 10), OffsetMax = new Vector2(-28, 36),
+        }, 18, SoftTextColor);
+        Language.Words.Set(version, Phrases.VersionLine, GameVersion.Text);
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
         fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
-        fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, KeysHeight), 21, AccentColor, TextAlign.Left, true),
+        fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, KeysHeight), KeysSize, AccentColor, TextAlign.Left, true),
             KeyColumn(0.5f, 132, KeysHeight));
-        fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 386, KeysHeight), 21, align: TextAlign.Left),
+        fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 386, KeysHeight), KeysSize, align: TextAlign.Left),
             ActionColumn(0.5f, 132, KeysHeight));
-        fit.Wide(UiKit.Button(c, "boton_privacy", "Privacy policy", Column(0, 2, 626, 56), () => p.privacy(), ButtonColor, "", 24),
-            Column(0, 3, 372, 56));
-        fit.Wide(UiKit.Button(c, "boton_moregames", "More games", Column(1, 2, 626, 56), () => p.moregames(), ButtonColor, "", 24),
-            Column(1, 3, 372, 56));
-        fit.Wide(UiKit.Button(c, "boton_sale_info", "Close", Middle(704, 240, 60), () => p.sale_info()), Column(2, 3, 372, 56));
+        fit.Wide(UiKit.Button(c, "boton_privacy", "Privacy policy", Column(0, 2, 782, 56), () => p.privacy(), ButtonColor, "", 24),
+            Column(0, 3, 524, 56));
+        fit.Wide(UiKit.Button(c, "boton_moregames", "More games", Column(1, 2, 782, 56), () => p.moregames(), ButtonColor, "", 24),
+            Column(1, 3, 524, 56));
+        fit.Wide(UiKit.Button(c, "boton_sale_info", "Close", Middle(858, 240, 60), () => p.sale_info()), Column(2, 3, 524, 56));
     }
 
     // The keys of the help table, and beside them what they do; `from` is where the half they sit in begins.
@@ -161,8 +201,8 @@ public static partial class GameScene
         // Not one of the screens the creation step hides: it starts hidden here.
         d.Hide();
         p.UI_numero = fit.Wide(UiKit.Text(c, "UI_numero", "_", Top(90, 56), 40, AccentColor, bold: true), Column(0, 2, 110, 56));
-        p.UI_aviso_deal = fit.Wide(UiKit.Text(c, "UI_aviso_deal", principal.aviso_deal, Top(148, 30), 20, SoftTextColor),
-            Column(0, 2, 170, 30));
+        p.UI_aviso_deal = fit.Wide(UiKit.Text(c, "UI_aviso_deal", "", Top(148, 30), 20, SoftTextColor), Column(0, 2, 170, 30));
+        Language.Words.Set(p.UI_aviso_deal, [principal.aviso_deal]);
         for (int k = 0; k < 12; k++)
         {
             int col = k % 3, row = k / 3;

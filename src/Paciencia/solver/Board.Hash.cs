@@ -1,14 +1,19 @@
 namespace Paciencia.Solver;
 
-// Zobrist hash of the table. A column card's key depends on its height in the column, not on the
-// column, and the columns' hashes are summed, so tables that differ only in the order of their
-// columns hash alike; the foundations follow from the other piles and need no keys.
+// Zobrist hash of the table, two independent 64-bit words. A column card's key depends on its
+// height in the column, not on the column, and the columns' hashes are summed, so tables that
+// differ only in the order of their columns hash alike; the foundations follow from the other
+// piles and need no keys.
 public sealed partial class Board
 {
     static readonly ulong[] ColumnKeys = Keys(52 * ColumnRoom * 2, 1);
     static readonly ulong[] TalonKeys = Keys(52, 2);
     static readonly ulong[] WasteKeys = Keys(TalonRoom + 1, 3);
     static readonly ulong[] RecycleKeys = Keys(256, 4);
+    static readonly ulong[] ColumnKeys2 = Keys(52 * ColumnRoom * 2, 5);
+    static readonly ulong[] TalonKeys2 = Keys(52, 6);
+    static readonly ulong[] WasteKeys2 = Keys(TalonRoom + 1, 7);
+    static readonly ulong[] RecycleKeys2 = Keys(256, 8);
 
     // The finaliser of SplitMix64: every bit of the result depends on every bit of x.
     static ulong Mix(ulong x)
@@ -26,7 +31,19 @@ public sealed partial class Board
         return k;
     }
 
-    static ulong CardKey(int face, int height, bool up) => ColumnKeys[(face * ColumnRoom + height) * 2 + (up ? 1 : 0)];
+    // A card in or out of column c at a height, face up or down.
+    void CardKey(int c, int face, int height, bool up)
+    {
+        int k = (face * ColumnRoom + height) * 2 + (up ? 1 : 0);
+        colKey[c] ^= ColumnKeys[k];
+        colKey2[c] ^= ColumnKeys2[k];
+    }
+
+    void TalonKey(int face)
+    {
+        talonKey ^= TalonKeys[face];
+        talonKey2 ^= TalonKeys2[face];
+    }
 
     /// <summary>Works out the kept-up places and keys from the piles.</summary>
     internal void Rebuild()
@@ -34,29 +51,37 @@ public sealed partial class Board
         Array.Fill(loc, (short)-1);
         for (int c = 0; c < Columns; c++)
         {
-            colKey[c] = 0;
+            colKey[c] = colKey2[c] = 0;
             for (int i = 0; i < len[c]; i++)
             {
                 loc[At(c, i)] = (short)(c << 5 | i);
-                colKey[c] ^= CardKey(At(c, i), i, i >= down[c]);
+                CardKey(c, At(c, i), i, i >= down[c]);
             }
         }
-        talonKey = 0;
-        for (int i = 0; i < talonLen; i++) talonKey ^= TalonKeys[talon[i]];
+        talonKey = talonKey2 = 0;
+        for (int i = 0; i < talonLen; i++) TalonKey(talon[i]);
     }
 
-    /// <summary>The table's hash.</summary>
-    internal ulong Hash()
+    /// <summary>The table's hash: 128 bits, of which the table of positions keeps 111.</summary>
+    internal (ulong, ulong) Hash()
     {
-        ulong h = talonKey;
+        ulong h = talonKey, h2 = talonKey2;
         // Each column's key is mixed before the columns are summed: a plain sum of card keys would
         // not tell which cards share a column, and two tables that swap cards of the same height
         // would collide.
         for (int c = 0; c < Columns; c++)
-            if (len[c] != 0) h += Mix(colKey[c]);
+            if (len[c] != 0)
+            {
+                h += Mix(colKey[c]);
+                h2 += Mix(colKey2[c]);
+            }
         // With unlimited recycling the waste count is left to WasteMark; else it is part of the table.
-        if (recyclesLeft != Unlimited) h ^= WasteKeys[waste] ^ RecycleKeys[recyclesLeft];
-        return h;
+        if (recyclesLeft != Unlimited)
+        {
+            h ^= WasteKeys[waste] ^ RecycleKeys[recyclesLeft];
+            h2 ^= WasteKeys2[waste] ^ RecycleKeys2[recyclesLeft];
+        }
+        return (h, h2);
     }
 
     const uint AnyWaste = 1u << 16;

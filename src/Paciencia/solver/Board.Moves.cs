@@ -30,7 +30,7 @@ public sealed partial class Board
                 m.Card = (byte)t;
                 Array.Copy(talon, i + 1, talon, i, talonLen - i - 1);
                 talonLen--;
-                talonKey ^= TalonKeys[t];
+                TalonKey(t);
                 waste = i;
                 if (m.Recycled && recyclesLeft != Unlimited) recyclesLeft--;
                 if (m.Kind == MoveKind.TalonToFoundation) found[Suit(t)]++;
@@ -54,14 +54,14 @@ public sealed partial class Board
         int i = len[c]++;
         cols[c * ColumnRoom + i] = (byte)face;
         loc[face] = (short)(c << 5 | i);
-        colKey[c] ^= CardKey(face, i, true);
+        CardKey(c, face, i, true);
     }
 
     int TakeTop(int c)
     {
         int i = --len[c], face = cols[c * ColumnRoom + i];
         loc[face] = -1;
-        colKey[c] ^= CardKey(face, i, true);
+        CardKey(c, face, i, true);
         return face;
     }
 
@@ -72,8 +72,8 @@ public sealed partial class Board
         for (int j = 0; j < n; j++)
         {
             int face = cols[from + j];
-            colKey[s] ^= CardKey(face, ls + j, true);
-            colKey[d] ^= CardKey(face, ld + j, true);
+            CardKey(s, face, ls + j, true);
+            CardKey(d, face, ld + j, true);
             loc[face] = (short)(d << 5 | (ld + j));
         }
         Array.Copy(cols, from, cols, d * ColumnRoom + ld, n);
@@ -90,7 +90,8 @@ public sealed partial class Board
     void Turn(int c)
     {
         int i = len[c] - 1, face = cols[c * ColumnRoom + i];
-        colKey[c] ^= CardKey(face, i, false) ^ CardKey(face, i, true);
+        CardKey(c, face, i, false);
+        CardKey(c, face, i, true);
         if (down[c] == len[c]) down[c]--; else down[c]++;
     }
 
@@ -117,7 +118,7 @@ public sealed partial class Board
                 Array.Copy(talon, i, talon, i + 1, talonLen - i);
                 talon[i] = m.Card;
                 talonLen++;
-                talonKey ^= TalonKeys[m.Card];
+                TalonKey(m.Card);
                 waste = m.WasteBefore;
                 if (m.Recycled && recyclesLeft != Unlimited) recyclesLeft++;
                 break;

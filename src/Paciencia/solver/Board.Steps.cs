@@ -15,6 +15,56 @@ public sealed partial class Board
         return steps;
     }
 
+    /// <summary>
+    /// The tables <paramref name="line"/> passes through, as <see cref="Exact"/> keys: this one,
+    /// then the one after each of the game's moves (each draw and recycling on its own).
+    /// </summary>
+    internal List<string> StepTables(IEnumerable<Move> line)
+    {
+        var b = Clone();
+        var tables = new List<string> { b.Exact() };
+        var steps = new List<GameStep>();
+        int step = DrawThree ? 3 : 1;
+        var t = new Board(DrawThree);
+        foreach (var move in line)
+        {
+            steps.Clear();
+            t.CopyFrom(b);
+            b.Apply(move, steps);
+            // The draws and the recycling on the way, each a table of its own.
+            int w = t.waste, r = t.recyclesLeft;
+            for (int i = 0; i < steps.Count - 1; i++)
+            {
+                if (steps[i].Kind == StepKind.Recycle) { w = 0; if (r != Unlimited) r--; }
+                else w = Math.Min(w + step, t.talonLen);
+                (t.waste, t.recyclesLeft) = (w, r);
+                tables.Add(t.Exact());
+            }
+            tables.Add(b.Exact());
+        }
+        return tables;
+    }
+
+    /// <summary>
+    /// The table exactly as the game lays it out, as a key: the columns in their order, stock and
+    /// waste, the recycling left and the suits' foundation slots.
+    /// </summary>
+    internal string Exact()
+    {
+        Span<char> k = stackalloc char[Columns * (ColumnRoom + 1) + TalonRoom + 8];
+        int n = 0;
+        for (int c = 0; c < Columns; c++)
+        {
+            k[n++] = (char)(len[c] | down[c] << 8);
+            for (int i = 0; i < len[c]; i++) k[n++] = (char)At(c, i);
+        }
+        k[n++] = (char)(talonLen | waste << 8);
+        for (int i = 0; i < talonLen; i++) k[n++] = (char)talon[i];
+        k[n++] = (char)recyclesLeft;
+        for (int s = 0; s < 4; s++) k[n++] = (char)(slotOf[s] + 1);
+        return new string(k[..n]);
+    }
+
     /// <summary>Makes the move on this table, adding the game's moves for it to <paramref name="steps"/>.</summary>
     public void Apply(Move move, List<GameStep> steps)
     {

@@ -28,8 +28,9 @@ public sealed partial class Board
     // Kept up by every move: where each column card lies (column << 5 | height, -1 off the
     // columns), each column's key and the talon's, so a move costs a few updates, not a scan.
     internal readonly short[] loc = new short[52];
-    internal readonly ulong[] colKey = new ulong[Columns];
-    internal ulong talonKey;
+    // Two independent keys each, for the two words of the hash.
+    internal readonly ulong[] colKey = new ulong[Columns], colKey2 = new ulong[Columns];
+    internal ulong talonKey, talonKey2;
 
     /// <summary>Draw three (else one).</summary>
     public bool DrawThree { get; }
@@ -120,20 +121,25 @@ public sealed partial class Board
     public Board Clone()
     {
         var b = new Board(DrawThree);
-        Array.Copy(cols, b.cols, cols.Length);
-        Array.Copy(len, b.len, Columns);
-        Array.Copy(down, b.down, Columns);
-        Array.Copy(talon, b.talon, TalonRoom);
-        Array.Copy(found, b.found, 4);
-        Array.Copy(numOf, b.numOf, 52);
-        Array.Copy(slotOf, b.slotOf, 4);
-        Array.Copy(loc, b.loc, 52);
-        Array.Copy(colKey, b.colKey, Columns);
-        b.talonKey = talonKey;
-        b.talonLen = talonLen;
-        b.waste = waste;
-        b.recyclesLeft = recyclesLeft;
+        b.CopyFrom(this);
         return b;
+    }
+
+    /// <summary>Makes this table a copy of <paramref name="o"/>, drawn the same way.</summary>
+    internal void CopyFrom(Board o)
+    {
+        Array.Copy(o.cols, cols, cols.Length);
+        Array.Copy(o.len, len, Columns);
+        Array.Copy(o.down, down, Columns);
+        Array.Copy(o.talon, talon, TalonRoom);
+        Array.Copy(o.found, found, 4);
+        Array.Copy(o.numOf, numOf, 52);
+        Array.Copy(o.slotOf, slotOf, 4);
+        Array.Copy(o.loc, loc, 52);
+        Array.Copy(o.colKey, colKey, Columns);
+        Array.Copy(o.colKey2, colKey2, Columns);
+        (talonKey, talonKey2, talonLen, waste, recyclesLeft) = (o.talonKey, o.talonKey2, o.talonLen, o.waste, o.recyclesLeft);
+        Truncated = false;
     }
 
     /// <summary>Every card on a foundation.</summary>

@@ -1,17 +1,20 @@
 namespace Paciencia.Solver;
 
 /// <summary>
-/// The positions searched: table hashes, each with the marks of the waste counts seen with it
-/// (see <see cref="Board.WasteMark"/>), packed in one word so a lookup touches one place in memory.
-/// Open addressing, grown by doubling.
+/// The positions searched: table hashes of two words, the second with the marks of the waste
+/// counts seen with it (see <see cref="Board.WasteMark"/>) in its low bits, side by side so a
+/// lookup touches one place in memory. 64 + 47 = 111 bits of key: at the cap of 2^25 positions
+/// the expected number of false matches is some 2^-62, so a search that finds nothing left proves
+/// the table lost. Open addressing, grown by doubling, 16 bytes a slot.
 /// </summary>
 internal sealed class PositionSet
 {
-    /// <summary>The low bits of a word hold the marks; the rest, the hash.</summary>
+    /// <summary>The low bits of the second word hold the marks; the rest, the hash.</summary>
     internal const int MarkBits = 17;
     const ulong MarkMask = (1UL << MarkBits) - 1;
 
-    ulong[] _slots = new ulong[1 << 12];
+    // Slot i: words 2i (the first hash, 0 for a free slot) and 2i + 1.
+    ulong[] _slots = new ulong[2 << 12];
     int _count;
 
     public int Count => _count;
@@ -20,21 +23,28 @@ internal sealed class PositionSet
     /// Adds the position; false when a position that reaches it was there already (one with the
     /// same hash and a mark in <paramref name="reachedFrom"/>).
     /// </summary>
-    public bool Add(ulong h, uint mark, uint reachedFrom)
+    public bool Add((ulong, ulong) h, uint mark, uint reachedFrom)
     {
-        ulong key = h & ~MarkMask;
-        if (key == 0) key = MarkMask + 1; // 0 marks a free slot
-        if (_count * 2 >= _slots.Length) Grow();
-        int mask = _slots.Length - 1;
-        int i = (int)(h >> 20) & mask;
+        ulong key = h.Item1 == 0 ? 1 : h.Item1; // 0 marks a free slot
+        ulong key2 = h.Item2 & ~MarkMask;
+        if (_count * 4 >= _slots.Length) Grow();
+        int mask = (_slots.Length >> 1) - 1;
+        int i = (int)(key >> 20) & mask;
         while (true)
         {
-            ulong s = _slots[i];
-            if (s == 0) { _slots[i] = key | mark; _count++; return true; }
-            if ((s & ~MarkMask) == key)
+            ulong s = _slots[2 * i];
+            if (s == 0)
             {
-                if ((s & reachedFrom) != 0) return false;
-                _slots[i] = s | mark;
+                _slots[2 * i] = key;
+                _slots[2 * i + 1] = key2 | mark;
+                _count++;
+                return true;
+            }
+            ulong s2 = _slots[2 * i + 1];
+            if (s == key && (s2 & ~MarkMask) == key2)
+            {
+                if ((s2 & reachedFrom) != 0) return false;
+                _slots[2 * i + 1] = s2 | mark;
                 return true;
             }
             i = (i + 1) & mask;
@@ -45,13 +55,14 @@ internal sealed class PositionSet
     {
         var old = _slots;
         _slots = new ulong[old.Length * 2];
-        int mask = _slots.Length - 1;
-        foreach (var s in old)
+        int mask = (_slots.Length >> 1) - 1;
+        for (int j = 0; j < old.Length; j += 2)
         {
-            if (s == 0) continue;
-            int i = (int)(s >> 20) & mask;
-            while (_slots[i] != 0) i = (i + 1) & mask;
-            _slots[i] = s;
+            if (old[j] == 0) continue;
+            int i = (int)(old[j] >> 20) & mask;
+            while (_slots[2 * i] != 0) i = (i + 1) & mask;
+            _slots[2 * i] = old[j];
+            _slots[2 * i + 1] = old[j + 1];
         }
     }
 }

@@ -24,50 +24,88 @@ public readonly record struct SolveBudget(TimeSpan? Time, long? Nodes = null)
 }
 
 /// <summary>
-/// Depth-first search for a winning line with a table of positions already searched. Safe
-/// foundation moves are made at once; talon cards reachable by drawing are direct moves; columns
-/// are alike whatever their order. Every pruning is exact, so a search that runs out of moves
-/// before its budget proves the table lost.
+/// Two searches on two threads, whichever answers first: a depth-first search for a winning line
+/// with a table of positions already searched, which alone can prove a table lost; and quick ones
+/// for wins, streamlined depth-first searches restarted in a shuffled order taking turns with a
+/// best-first search ordered by progress. Safe foundation moves are made at once; talon cards
+/// reachable by drawing are direct moves; columns are alike whatever their order. Every pruning
+/// is exact, so a search that runs out of moves before its budget proves the table lost.
 /// </summary>
 public static class KlondikeSolver
 {
-    // The table of positions searched never holds more than this (half a gigabyte at most):
-    // beyond it the answer is unknown. Counted in positions kept, not visits, so a long budget
-    // is not cut short by positions merely seen again.
+    // The table of positions searched never holds more than this (16 bytes a slot, at most 2^26
+    // slots: a gigabyte at the cap, a few hundred megabytes in 10 s): beyond it the answer is
+    // unknown. Counted in positions kept, not visits, so a long budget is not cut short by
+    // positions merely seen again.
     const int MaxPositions = 1 << 25;
-    // A short full search after the first streamlined one (about 40 ms): many wins need a move
-    // the streamlined search leaves out, yet come at once in the full search's order.
-    const long ProbeNodes = 100_000;
+    // The first streamlined search, on the caller's thread: most deals are won in it within a
+    // millisecond, before a second thread is worth starting.
+    const long FirstRound = 20_000;
 
     /// <summary>
-    /// Solves from <paramref name="start"/>, which is left as it was: first a streamlined search
-    /// (fewer moves, so most wins come quickly) with part of the budget, then the full one.
+    /// Solves from <paramref name="start"/>, which is left as it was. After a first streamlined
+    /// search, the full search and the quick ones run side by side, each on the whole budget (the
+    /// time, and the positions left, each search counting its own); the quick ones take their
+    /// turns in an order that does not depend on the budget, so a win they find in some time is
+    /// found in any budget that long. The answer counts the positions of all.
     /// </summary>
     public static SolveResult Solve(Board start, SolveBudget budget, CancellationToken cancel = default)
     {
         var clock = Stopwatch.StartNew();
-        // Streamlined searches restarted with a shuffled order and twice the positions each time:
-        // a search stuck deep in a hopeless corner costs little before the next one starts.
-        var quickTime = budget.Time / 3;
-        long quickNodes = (budget.Nodes ?? long.MaxValue) / 3, spent = 0;
-        long quickDeadline = quickTime is { } qt ? (long)(qt.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
-        for (int round = 0; spent < quickNodes && clock.ElapsedTicks < quickDeadline && !cancel.IsCancellationRequested; round++)
+        long nodeLimit = budget.Nodes ?? long.MaxValue;
+        var (first, cut) = Search(start, budget with { Nodes = Math.Min(nodeLimit, FirstRound) }, true, cancel, clock);
+        if (first.Outcome == SolveOutcome.Won) return first;
+        long left = nodeLimit == long.MaxValue ? long.MaxValue : nodeLimit - first.Nodes;
+        if (cancel.IsCancellationRequested || left <= 0) return first with { Outcome = SolveOutcome.Unknown };
+
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var quick = Task.Run(() =>
         {
-            long cap = Math.Min(quickNodes - spent, 20_000L << Math.Min(round, 30));
-            var (r, cut) = Search(start, new SolveBudget(quickTime, cap), true, cancel, clock, round);
-            spent += r.Nodes;
-            if (r.Outcome == SolveOutcome.Won) return r with { Nodes = spent };
-            if (!cut) break; // every streamlined line tried
-            if (round == 0)
+            var r = Quick(start, budget with { Nodes = left }, cut, stop.Token, clock);
+            if (r.Outcome != SolveOutcome.Unknown) stop.Cancel();
+            return r;
+        });
+        var (full, _) = Search(start, budget with { Nodes = left }, false, stop.Token, clock);
+        if (full.Outcome != SolveOutcome.Unknown) stop.Cancel();
+        var q = quick.Result;
+        long nodes = first.Nodes + full.Nodes + q.Nodes;
+        var answer = full.Outcome != SolveOutcome.Unknown ? full : q;
+        return answer with { Nodes = nodes, Elapsed = clock.Elapsed };
+    }
+
+    // The quick searches for a win, in turns of doubling size: a streamlined search in a new
+    // shuffled order (while they have lines left to try), then best-first for half as many.
+    static SolveResult Quick(Board start, SolveBudget budget, bool streamlinedLeft, CancellationToken cancel, Stopwatch clock)
+    {
+        long limit = budget.Nodes ?? long.MaxValue, spent = 0;
+        long deadline = budget.Time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        bool Stop() => cancel.IsCancellationRequested || clock.ElapsedTicks > deadline;
+        var best = new BestFirst(start);
+        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !best.Done); round++)
+        {
+            long slice = FirstRound << Math.Min(round, 30);
+            if (streamlinedLeft)
             {
-                var (p, _) = Search(start, new SolveBudget(quickTime, Math.Min(quickNodes, ProbeNodes)), false, cancel, clock, 0);
-                spent += p.Nodes;
-                if (p.Outcome != SolveOutcome.Unknown) return p with { Nodes = spent };
+                var (r, cut) = Search(start, new SolveBudget(budget.Time, Math.Min(slice, limit - spent)), true, cancel, clock, round);
+                spent += r.Nodes;
+                if (r.Outcome == SolveOutcome.Won) return r with { Nodes = spent };
+                streamlinedLeft = cut;
+            }
+            if (!best.Done && spent < limit)
+            {
+                long before = best.Nodes;
+                var line = best.Run(before + Math.Min(slice / 2, limit - spent), Stop);
+                spent += best.Nodes - before;
+                if (line != null)
+                {
+                    var b = start.Clone();
+                    foreach (var m in line) { var made = m; b.Make(ref made); }
+                    return Won(start, b, line, spent, clock);
+                }
+                if (best.Proven) return new SolveResult(SolveOutcome.Lost, [], [], spent, clock.Elapsed);
             }
         }
-        if (cancel.IsCancellationRequested) return new SolveResult(SolveOutcome.Unknown, [], [], spent, clock.Elapsed);
-        var (full, _) = Search(start, budget with { Nodes = budget.Nodes - spent }, false, cancel, clock, 0);
-        return full with { Nodes = full.Nodes + spent };
+        return new SolveResult(SolveOutcome.Unknown, [], [], spent, clock.Elapsed);
     }
 
     /// <summary>One depth-first search; streamlined, an exhausted search is unknown, not lost.</summary>
@@ -213,6 +251,36 @@ public static class KlondikeSolver
             b.Make(ref m);
             line.Add(m);
         }
+        line = WithoutLoops(start, line);
         return new SolveResult(SolveOutcome.Won, line, start.Steps(line), nodes, clock.Elapsed);
+    }
+
+    /// <summary>
+    /// The line with every stretch that comes back to a table it passed through left out: a line
+    /// that returns to a table is no way forward from it.
+    /// </summary>
+    internal static List<Move> WithoutLoops(Board start, List<Move> line)
+    {
+        var b = start.Clone();
+        var steps = new List<GameStep>();
+        var at = new Dictionary<string, int> { [b.Exact()] = 0 };
+        var tables = new List<string> { b.Exact() };
+        var kept = new List<Move>();
+        foreach (var m in line)
+        {
+            b.Apply(m, steps);
+            kept.Add(m);
+            var key = b.Exact();
+            if (at.TryGetValue(key, out int i))
+            {
+                for (int j = i + 1; j < tables.Count; j++) at.Remove(tables[j]);
+                tables.RemoveRange(i + 1, tables.Count - i - 1);
+                kept.RemoveRange(i, kept.Count - i);
+                continue;
+            }
+            at[key] = tables.Count;
+            tables.Add(key);
+        }
+        return kept;
     }
 }

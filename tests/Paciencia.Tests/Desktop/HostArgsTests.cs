@@ -17,6 +17,9 @@ public sealed class HostArgsTests
     [InlineData("--deal 10000000", "default.json", false, "--deal needs a deal number from 0 to 9999999")]
     [InlineData("--deal", "default.json", false, "--deal needs a deal number from 0 to 9999999")]
     [InlineData("--seed 4.5", "default.json", false, "--seed needs a whole number")]
+    [InlineData("--lang de_DE.UTF-8", "default.json", false, null)]
+    [InlineData("--headless --script s.txt --lang es", "default.json", true, null)]
+    [InlineData("--lang", "default.json", false, "--lang needs a language code (en, es, fr, de, pt, it)")]
     public void Reads_the_command_line(string line, string settings, bool headless, string? error)
     {
         var args = HostArgs.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), () => "default.json");
@@ -24,6 +27,39 @@ public sealed class HostArgsTests
         if (error != null) return;
         Assert.Equal(settings, args.SettingsPath);
         Assert.Equal(headless, args.Headless);
+    }
+}
+
+public sealed class HostArgsRefusalTests
+{
+    // Options that would be dropped without a word, and values no file or folder can have.
+    [Theory]
+    [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
+    [InlineData(new[] { "--headless", "--script", "s.txt", "--settings", "" }, "--settings needs a file path")]
+    [InlineData(new[] { "--export-art", "out", "--seed", "3" }, "--seed does not work with --export-art")]
+    [InlineData(new[] { "--export-art", "out", "--settings", "s.json" }, "--settings does not work with --export-art")]
+    public void Refuses_what_cannot_be_used(string[] line, string error) =>
+        Assert.Equal(error, HostArgs.Parse(line, () => "default.json").Error);
+
+    // The program itself: a clear line and exit 2, never an unhandled exception.
+    [Theory]
+    [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
+    [InlineData(new[] { "--headless", "--script", "none.txt", "--settings", "" }, "--settings needs a file path")]
+    [InlineData(new[] { "--solve", "--deals", "1", "--deal", "5" }, "--deal does not work with --solve")]
+    public async Task The_program_says_what_is_wrong_and_exits_2(string[] line, string error)
+    {
+        var run = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Paciencia.Desktop"))
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        foreach (var a in line) run.ArgumentList.Add(a);
+        run.Environment.Remove("DISPLAY");
+        using var p = System.Diagnostics.Process.Start(run)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(30_000), "the program hung");
+        Assert.Equal(2, p.ExitCode);
+        Assert.StartsWith("error: " + error, await err);
     }
 }
 
@@ -54,7 +90,15 @@ public sealed class KeyNameTests
     [InlineData(Raylib_cs.KeyboardKey.F2, false, "new_game")]
     [InlineData(Raylib_cs.KeyboardKey.N, true, "new_game")]
     [InlineData(Raylib_cs.KeyboardKey.N, false, null)]
-    [InlineData(Raylib_cs.KeyboardKey.Space, false, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Space, false, "space")]
+    [InlineData(Raylib_cs.KeyboardKey.Q, true, "quit")]
+    [InlineData(Raylib_cs.KeyboardKey.Q, false, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Left, false, "left")]
+    [InlineData(Raylib_cs.KeyboardKey.End, false, "end")]
+    [InlineData(Raylib_cs.KeyboardKey.Tab, false, "tab")]
+    [InlineData(Raylib_cs.KeyboardKey.F, false, "foundation")]
+    [InlineData(Raylib_cs.KeyboardKey.D, false, "demo")]
+    [InlineData(Raylib_cs.KeyboardKey.D, true, null)]
     [InlineData(Raylib_cs.KeyboardKey.Y, true, "redo")]
     [InlineData(Raylib_cs.KeyboardKey.Y, false, null)]
     [InlineData(Raylib_cs.KeyboardKey.F5, false, "restart")]
@@ -142,9 +186,19 @@ public sealed class SolveArgsTests
     [InlineData("--solve", 0, 1, true, 10.0, false, "--solve needs --deals N")]
     [InlineData("--solve --deals 0", 0, 1, true, 10.0, false, "--deals needs a count of 1 or more")]
     [InlineData("--solve --deals 3 --draw 2", 0, 1, true, 10.0, false, "--draw needs 1 or 3")]
-    [InlineData("--solve --deals 3 --budget -1", 0, 1, true, 10.0, false, "--budget needs seconds, more than 0")]
+    [InlineData("--solve --deals 3 --budget -1", 0, 1, true, 10.0, false, "--budget needs seconds, more than 0 and at most 86400 (a day)")]
     [InlineData("--solve --deals 3 --first 9999999", 0, 1, true, 10.0, false, "--first and --deals run past the last deal number")]
     [InlineData("--deals 3", 0, 1, true, 10.0, false, "--deals, --first, --draw, --budget, --threads and --verify work only with --solve")]
+    [InlineData("--solve --deals 3 --threads 1024", 3, 1, true, 10.0, false, null)]
+    [InlineData("--solve --deals 3 --threads 100000", 0, 1, true, 10.0, false, "--threads needs a count from 1 to 1024")]
+    [InlineData("--solve --deals 3 --budget 86400", 3, 1, true, 86400.0, false, null)]
+    [InlineData("--solve --deals 3 --budget 1e9", 0, 1, true, 10.0, false, "--budget needs seconds, more than 0 and at most 86400 (a day)")]
+    [InlineData("--solve --deals 3 --deal 7", 0, 1, true, 10.0, false, "--deal does not work with --solve (--first K chooses the first deal)")]
+    [InlineData("--deal 7 --solve --deals 3", 0, 1, true, 10.0, false, "--deal does not work with --solve (--first K chooses the first deal)")]
+    [InlineData("--solve --deals 3 --settings s.json", 0, 1, true, 10.0, false, "--settings does not work with --solve")]
+    [InlineData("--solve --deals 3 --seed 4", 0, 1, true, 10.0, false, "--seed does not work with --solve")]
+    [InlineData("--headless --solve --deals 3", 0, 1, true, 10.0, false, "--headless does not work with --solve")]
+    [InlineData("--solve --deals 3 --export-art out", 0, 1, true, 10.0, false, "--export-art does not work with --solve")]
     public void Reads_the_batch_solve(string line, int deals, int first, bool three, double budget, bool verify, string? error)
     {
         var args = HostArgs.Parse(line.Split(' '), () => "default.json");

@@ -68,6 +68,7 @@ public class ChooseDealTests
         int played = p.games_played;
 
         host.Key("restart");
+        Game.Confirm(host);
         Dealt(host);
         Assert.Equal(deal, p.deal);
         Assert.Equal(dealt, Invariants.Fingerprint(p));
@@ -156,6 +157,7 @@ public class ChooseDealTests
         Assert.Equal((4821, 1), (p.deal, p.history.Count));
         Assert.Equal("Deal 4821", Label(p, p.UI_deal));
         host.Key("restart");
+        Game.Confirm(host);
         Dealt(host);
         Assert.Equal(4821, p.deal);
         Assert.Equal(dealt, Invariants.Fingerprint(p));
@@ -178,6 +180,8 @@ public class ChooseDealTests
             run 1
             state
             key restart
+            run 1
+            key enter
             run 4
             state
             """, "--deal", "482913");

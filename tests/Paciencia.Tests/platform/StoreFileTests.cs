@@ -44,6 +44,37 @@ public class StoreFileTests : IDisposable
         Assert.Contains("\"games_played\": 102", File.ReadAllText(File_));
     }
 
+    // Something that is not a regular file at the lock's name would leave the file unguarded, and two
+    // games would each write their own totals over the other's: the lock counts as one not taken.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("link to nothing")]
+    public void A_lock_that_is_not_a_plain_file_keeps_the_settings_in_memory_and_says_so(string what)
+    {
+        if (what == "fifo" && OperatingSystem.IsWindows()) return;
+        File.WriteAllText(File_, Earned);
+        var lockPath = File_ + ".lock";
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "fifo": Process.Start("mkfifo", lockPath)!.WaitForExit(); break;
+            default: File.CreateSymbolicLink(lockPath, Path.Combine(_dir, "gone.lock")); break;
+        }
+
+        using var store = new JsonFileStore(File_, _log.Add);
+        store.SetInt("games_played", 101);
+        store.Flush();
+
+        Assert.True(store.MemoryOnly);
+        Assert.False(store.RunningElsewhere);
+        Assert.Equal(101, store.GetInt("games_played"));
+        Assert.Equal(Earned, File.ReadAllText(File_));
+        Assert.False(File.Exists(Path.Combine(_dir, "gone.lock")));
+        Assert.Equal("Settings lock is not a plain file: nothing is saved", store.Problem);
+        Assert.Contains(lockPath, Assert.Single(_log));
+    }
+
     [Fact]
     public void A_file_replaced_by_another_program_while_the_game_runs_is_kept_aside_before_the_game_writes()
     {
@@ -146,6 +177,79 @@ public class StoreFileTests : IDisposable
         Assert.Contains("\"games_played\": 101", File.ReadAllText(target));
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp*"));
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_link_to_a_file_that_is_not_settings_stays_a_link_and_a_copy_of_its_target_is_kept()
+    {
+        var elsewhere = Path.Combine(_dir, "dotfiles");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "paciencia.json");
+        File.WriteAllText(target, "not json");
+        File.CreateSymbolicLink(File_, target);
+
+        using var store = new JsonFileStore(File_, _log.Add);
+        store.Flush();
+
+        Assert.Empty(store.All());
+        Assert.Equal(target, new FileInfo(File_).LinkTarget);
+        Assert.Null(new FileInfo(File_ + ".broken").LinkTarget);
+        Assert.Equal("not json", File.ReadAllText(File_ + ".broken"));
+        // Written through the link as a first run would write it.
+        using (var doc = JsonDocument.Parse(File.ReadAllText(target))) Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        Assert.Contains("kept it as", Assert.Single(_log));
+    }
+
+    // /dev/stdout run with "> file" is a link to /proc/self/fd/1 and so to the file the output goes
+    // to: the game must neither move the link nor make anything beside it.
+    [Fact]
+    public void A_link_to_a_process_open_file_is_left_as_it_is_and_nothing_is_made_beside_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var output = Path.Combine(_dir, "output.txt");
+        using var open = new FileStream(output, FileMode.Create, FileAccess.ReadWrite);
+        var through = $"/proc/self/fd/{open.SafeFileHandle.DangerousGetHandle()}";
+        var folder = Path.Combine(_dir, "dev");
+        Directory.CreateDirectory(folder);
+        var link = Path.Combine(folder, "stdout");
+        File.CreateSymbolicLink(link, through);
+
+        using var store = new JsonFileStore(link, _log.Add);
+        store.SetInt("games_played", 3);
+        store.Flush();
+
+        Assert.True(store.MemoryOnly);
+        Assert.Equal(through, new FileInfo(link).LinkTarget);
+        Assert.Equal([link], Directory.GetFileSystemEntries(folder));
+        Assert.Equal(0, new FileInfo(output).Length);
+        Assert.Equal("Settings file is not a plain file: nothing is saved", store.Problem);
+        Assert.Contains("open file", Assert.Single(_log));
+    }
+
+    // A folder of another user's (a shared one such as /tmp, or one left by a run as root): nothing
+    // is made, renamed or replaced in it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_in_another_users_folder_stay_in_memory(bool fileThere)
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName != "root") return;   // only root can give a folder away
+        var folder = Path.Combine(_dir, "theirs");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "settings.json");
+        if (fileThere) File.WriteAllText(path, Earned);
+        Process.Start("chown", ["-R", "65534", folder])!.WaitForExit();
+
+        using var store = new JsonFileStore(path, _log.Add);
+        store.SetInt("games_played", 101);
+        store.Flush();
+
+        Assert.True(store.MemoryOnly);
+        Assert.Equal(101, store.GetInt("games_played"));
+        Assert.Equal(fileThere ? [path] : [], Directory.GetFileSystemEntries(folder));
+        if (fileThere) Assert.Equal(Earned, File.ReadAllText(path));
+        Assert.Equal("Settings are in another user's folder: nothing is saved", store.Problem);
+        Assert.Contains("another user", Assert.Single(_log));
     }
 
     public static TheoryData<string> NotAFile => new() { "fifo", "link to a device", "link to nothing", "read-only" };

@@ -78,11 +78,14 @@ public sealed class SoakRun : IDisposable
         // Every launch shuffles from the same seed, so that a shortened list of steps deals the same games.
         var host = new HeadlessHost(store, _setup.Seed, width, height, savedGames: _saves);
         _logSeen = 0;
+        _won = int.MaxValue;
         Host = host;
         _totals = Snapshot(store);
-        // A press that lands on the reset button (its screen still sliding out) resets as a click does,
-        // and a deal may book a game before the table comes to rest: take the baseline at the reset.
-        if (host.Scene.Find("boton_reset_statistics")?.Get<Button>() is Button reset) reset.Clicked += () => _resetSeen = true;
+        // A deal may book a game before the table comes to rest: take the baseline at the reset
+        // itself, which comes with the question's yes (its button or Enter), not with the reset button.
+        if (host.P.Node.Get<Paciencia.Confirm.Questions>() is { } questions)
+            questions.Confirmed += name => _resetSeen |= name == Paciencia.Confirm.Questions.ResetStatistics;
+        else if (host.Scene.Find("boton_reset_statistics")?.Get<Button>() is Button reset) reset.Clicked += () => _resetSeen = true;
         Run(0.7f);
         return host;
     }
@@ -232,6 +235,7 @@ public sealed class SoakRun : IDisposable
         if (_resetSeen) { _resetSeen = false; _totals = Snapshot(Host.Store); }
         AfterFrame?.Invoke(this);
         Measure();
+        if (WinWithCardsOut() is string win) { Fail(win); return; }
         var log = Host.Engine.LogLines;
         for (; _logSeen < log.Count; _logSeen++)
             if (log[_logSeen].StartsWith("error", StringComparison.Ordinal)) { Fail("logged: " + log[_logSeen]); return; }
@@ -248,6 +252,19 @@ public sealed class SoakRun : IDisposable
         _totals = Snapshot(Host.Store);
         if (errors.Count > 0) Fail(string.Join("\n", errors.Take(8)));
     }
+
+    // A win is booked in the frame the finish ends, with every card home; a reset or a relaunch only lowers the count.
+    string? WinWithCardsOut()
+    {
+        int won = P.games_won, was = _won;
+        _won = won;
+        if (won <= was) return null;
+        int home = 0;
+        for (int i = 0; i < 52; i++) if (P.card(i).tipo == 4) home++;
+        return home == 52 ? null : $"a win booked with {home} of 52 cards on the foundations";
+    }
+
+    int _won = int.MaxValue;
 
     void Measure()
     {

@@ -62,12 +62,14 @@ public class BookingTests
             clock = Clock(host.P);
             Assert.True(host.Click("boton_menu_toggle"));
             Assert.True(host.Click("boton_daleplay3"));
+            Game.Confirm(host);
         }
         else
         {
             host = Start(store, saves);
             Assert.Equal("Continue", Resume.PlayCaption(host));
             host.Key("new_game");
+            Game.Confirm(host);
         }
         Game.SettleDeal(host);
         Resume.Rest(host);
@@ -87,27 +89,26 @@ public class BookingTests
         var store = new MemoryStore();
         var saves = new MemorySavedGameStore();
         var host = Start(store, saves);
+        principal.deal_pedido = 89;
         Assert.True(host.Click("boton_daleplay2_home"));
         Game.SettleDeal(host);
-        FinishTests.NearlyWon(host, 3);
-        // One card home by hand; every card lies face up, so the finish is offered.
+        // Played until every card lies face up, so the finish is offered.
+        FinishOfferTests.PlayToTheOffer(host);
         var p = host.P;
-        var rank3 = p.Cards().First(c => c.tipo == 3 && c.an == 3);
-        Gestures.TapCard(host, rank3.num);
         Resume.Rest(host);
-        Assert.True(p.button_auto.Shown);
+        int moves = p.moves, left = p.Cards().Count(c => c.tipo != 4);
         host.Key("escape");
 
         host = Resume.Continue(store, saves);
         p = host.P;
-        Assert.Equal(1, p.moves);
+        Assert.Equal(moves, p.moves);
         Assert.True(p.button_auto.Shown);
         Assert.True(host.Click("button_auto"));
         for (int i = 0; i < 900 && !p.panel_final.Shown; i++) host.Frames();
         Assert.True(p.panel_final.Shown);
         host.Run(1f);
 
-        Assert.Equal((1, 1, 40), (store.GetInt("games_played"), store.GetInt("games_won"), store.GetInt("total_moves")));
+        Assert.Equal((1, 1, moves + left), (store.GetInt("games_played"), store.GetInt("games_won"), store.GetInt("total_moves")));
         Assert.Null(saves.Read());
         host.Key("escape");
         Assert.Null(saves.Read());

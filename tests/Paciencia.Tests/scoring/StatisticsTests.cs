@@ -115,10 +115,13 @@ public class StatisticsTests
         host.Run(0.5f);
         store.Writes.Clear();
         Assert.True(host.Click("boton_reset_statistics"));
+        Game.Confirm(host, "reset_statistics");
 
+        // The totals in their order; then the records per variant.
         Assert.Equal(
             new[] { "puntos", "puntos_vegas", "puntuacion", "total", "tiempo", "games_won", "games_played", "total_moves", "total_time" },
-            store.Writes);
+            store.Writes.Take(9));
+        Assert.All(store.Writes.Skip(9), k => Assert.True(k.StartsWith("d1_") || k.StartsWith("d3_") || k == "game_variant", k));
         Assert.Equal(0, p.puntuacion);
         Assert.True(principal.is_on(p.t1_scoring));
         Assert.False(principal.is_on(p.t2_scoring) || principal.is_on(p.t3_scoring) || principal.is_on(p.t_cumulative));

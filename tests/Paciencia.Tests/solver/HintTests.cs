@@ -1,3 +1,4 @@
+using Paciencia.Platform;
 using System.Text.Json;
 using Paciencia.Headless;
 using Paciencia.Solver;
@@ -37,20 +38,120 @@ public class HintTests
     }
 
     [Fact]
-    public void A_lost_deal_says_so_and_offers_no_move()
+    public void Moves_along_the_winning_line_are_hinted_from_it_and_a_move_off_it_solves_again()
+    {
+        var host = StepPlayer.Deal(2, drawThree: true);
+        var hint = host.P.Node.Get<pista>()!;
+        host.Solves = true;
+        host.Frames();
+        Assert.True(hint.ganable);
+        // From here a solve would run on a worker and be seen running.
+        hint.sincrono = false;
+        var player = new StepPlayer(host);
+        var line = KlondikeSolver.Solve(Board.FromDeal(Paciencia.Deals.DealNumbers.Order(2), true), SolveBudget.Seconds(30));
+        for (int i = 0; i < 30; i++)
+        {
+            host.Key("hint");
+            Assert.Equal(line.Steps[i], hint.mostrada);
+            Assert.Null(player.Play(line.Steps[i]));
+            host.Frames();
+            Assert.Null(hint.en_curso);
+            Assert.True(hint.ganable);
+        }
+        // A move taken back leaves the line behind: the table is solved again.
+        host.Key("undo");
+        bool solving = false;
+        for (int f = 0; f < 120 && !solving; f++)
+        {
+            host.Frames();
+            solving = hint.en_curso != null;
+        }
+        Assert.True(solving);
+        hint.espera();
+    }
+
+    [Fact]
+    public void A_won_table_says_won()
+    {
+        var host = StepPlayer.Deal(2, drawThree: true);
+        host.Solves = true;
+        host.Frames();
+        var player = new StepPlayer(host);
+        var line = KlondikeSolver.Solve(Board.FromDeal(Paciencia.Deals.DealNumbers.Order(2), true), SolveBudget.Seconds(30));
+        foreach (var s in line.Steps) Assert.Null(player.Play(s));
+        host.Frames(5);
+        Assert.True(player.Won);
+        Assert.Equal(pista.TextoGanada, State(host).GetProperty("labels").GetProperty("UI_ganable").GetString());
+    }
+
+    [Fact]
+    public void A_lost_deal_says_so_and_still_shows_a_move_the_rules_allow()
     {
         var host = StepPlayer.Deal(15, drawThree: true);
         host.Solves = true;
         host.Frames();
-        Assert.False(host.P.Node.Get<pista>()!.ganable);
+        var hint = host.P.Node.Get<pista>()!;
+        Assert.False(hint.ganable);
         host.Key("hint");
         var state = State(host);
         Assert.False(state.GetProperty("winnable").GetBoolean());
-        Assert.Equal(JsonValueKind.Null, state.GetProperty("hint").ValueKind);
+        Assert.Equal(JsonValueKind.Object, state.GetProperty("hint").ValueKind);
+        var step = Assert.NotNull(hint.mostrada);
         Assert.Equal(pista.TextoPerdida, state.GetProperty("labels").GetProperty("UI_ganable").GetString());
-        Assert.Equal(pista.TextoSinSalida, state.GetProperty("labels").GetProperty("UI_pista").GetString());
-        Assert.True(host.ControlRect("boton_undo") != null);
+        Assert.Equal(HintWords.Say(step, host.P) + "\n" + pista.TextoSinSalida, state.GetProperty("labels").GetProperty("UI_pista").GetString());
+        // The move shown is one the game takes.
+        Assert.Null(new StepPlayer(host).Play(step));
     }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("press")]
+    [InlineData("move")]
+    public void The_hint_stays_lifted_and_lit_until_the_player_acts(string act)
+    {
+        var host = StepPlayer.Deal(2, drawThree: true);
+        host.Solves = true;
+        host.Frames();
+        var p = host.P;
+        var hint = p.Node.Get<pista>()!;
+        host.Key("hint");
+        var step = Assert.NotNull(hint.mostrada);
+        int card = hint.carta_pista;
+        Assert.True(card >= 0);
+        string words = p.Node.Scene!.Find("UI_pista")!.Require<Label>().Text;
+        Assert.Equal(HintWords.Say(step, p), words);
+        Assert.Matches("^(Draw from the stock|Turn the stock over|Move the (ace|[2-9]|10|jack|queen|king) of (hearts|diamonds|clubs|spades) .+)$", words);
+
+        // Long past the old moment and a second screenshot later, all is as it was.
+        host.Run(5f);
+        host.Key("a");
+        Assert.Equal(step, hint.mostrada);
+        Assert.Equal(p.glide(card).punto.Y + 3, p.barajas[card].Position.Y, 3);
+        Assert.True(p.cue_carta >= 0 || p.cue_borde >= 0);
+        Assert.Equal(words, p.Node.Scene!.Find("UI_pista")!.Require<Label>().Text);
+        Assert.False(hint.Moving); // nothing to wait for: the host may sleep
+
+        switch (act)
+        {
+            case "key": host.Key("left"); break;
+            case "press": host.Down(5, 480); host.Up(); break;
+            case "move": Assert.Null(new StepPlayer(host).Play(step)); break;
+        }
+        Assert.Null(hint.mostrada);
+        Assert.Equal((-1, -1, -1), (hint.carta_pista, p.cue_carta, p.cue_borde));
+        Assert.Equal("", p.Node.Scene!.Find("UI_pista")!.Require<Label>().Text);
+        host.Run(1f);
+        Assert.True(p.glide(card).soltado);
+        Assert.Equal(p.glide(card).punto, p.barajas[card].Position);
+    }
+
+    [Theory]
+    [InlineData(0, "ace of hearts")]
+    [InlineData(19, "7 of diamonds")]
+    [InlineData(35, "10 of clubs")]
+    [InlineData(36, "jack of clubs")]
+    [InlineData(51, "king of spades")]
+    public void A_face_is_named_by_rank_and_suit(int face, string name) => Assert.Equal(name, HintWords.Face(face));
 
     [Fact]
     public async Task A_move_cancels_the_solve_still_running_for_the_table_before()

@@ -49,6 +49,43 @@ public class SolverGameTests
         Assert.Null(StepPlayer.Check(deal, three, r.Steps));
     }
 
+    // Deal 170 drawing three is won by the streamlined searches after some 460,000 positions and by
+    // the full one after some 550,000: a budget of 700,000 is enough for either, so long as the
+    // streamlined searches are not held to a share of it.
+    [Fact]
+    public void A_win_within_the_budget_is_found_within_it()
+    {
+        var r = KlondikeSolver.Solve(Deal(170, true), new SolveBudget(null, 700_000));
+        Assert.Equal(SolveOutcome.Won, r.Outcome);
+        Assert.Null(StepPlayer.Check(170, true, r.Steps));
+    }
+
+    // Deals the depth-first searches take millions of positions over, the best-first search wins
+    // in a few thousand.
+    [Theory]
+    [InlineData(85, true)]
+    [InlineData(7, false)]
+    public void The_best_first_search_goes_straight_to_wins_the_depth_first_order_buries(int deal, bool three)
+    {
+        var best = new BestFirst(Deal(deal, three));
+        var line = best.Run(20_000, () => false);
+        Assert.NotNull(line);
+        var b = Deal(deal, three);
+        foreach (var m in line) b.Apply(m, []);
+        Assert.True(b.AllOpen);
+        var r = KlondikeSolver.Solve(Deal(deal, three), new SolveBudget(null, 200_000));
+        Assert.Equal(SolveOutcome.Won, r.Outcome);
+        Assert.Null(StepPlayer.Check(deal, three, r.Steps));
+    }
+
+    [Fact]
+    public void The_best_first_search_that_runs_out_of_positions_proves_the_table_lost()
+    {
+        var best = new BestFirst(Deal(15, true));
+        Assert.Null(best.Run(long.MaxValue, () => false));
+        Assert.True(best.Done && best.Proven);
+    }
+
     [Fact]
     public void A_table_read_in_the_middle_of_a_game_is_the_one_the_line_leads_to()
     {

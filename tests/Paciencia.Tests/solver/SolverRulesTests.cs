@@ -198,6 +198,20 @@ public class PositionHashTests
         Assert.Equal(!covered, seen.Add(b.Hash(), b.WasteMark(), b.ReachedFrom()));
     }
 
+    // A key of one word, or of the 47 bits a word kept beside its marks, lets two tables pass for
+    // one: the second is taken for searched, a winning branch is cut, and "lost" proves nothing.
+    [Theory]
+    [InlineData(0x1234_5678_9abc_def0UL, 1UL << 20, 0x1234_5678_9abc_def0UL, 2UL << 20)] // the same first word
+    [InlineData(0xffff_ffff_fff0_0001UL, 1UL << 20, 0xffff_ffff_fff0_0002UL, 1UL << 20)] // the same top 47 bits of the first
+    public void Tables_whose_hashes_differ_in_any_of_their_bits_kept_are_told_apart(ulong a1, ulong a2, ulong b1, ulong b2)
+    {
+        var seen = new PositionSet();
+        Assert.True(seen.Add((a1, a2), 1, 1));
+        Assert.True(seen.Add((b1, b2), 1, 1));
+        Assert.False(seen.Add((a1, a2), 1, 1));
+        Assert.Equal(2, seen.Count);
+    }
+
     // The places and keys a move keeps up must always be what the piles give afresh.
     [Theory]
     [InlineData(1, true)]
@@ -222,6 +236,7 @@ public class PositionHashTests
             fresh.Rebuild();
             Assert.Equal(fresh.Hash(), b.Hash());
             Assert.Equal(fresh.loc, b.loc);
+            Assert.Equal(fresh.Exact(), b.Exact());
         }
     }
 }

@@ -33,4 +33,34 @@ internal static class Tables
     }
 
     public static int Face(string name) => "A23456789TJQK".IndexOf(name[0]) + 13 * (name[1] - '0');
+
+    /// <summary>Plays one of the game's moves on the table, as the game would.</summary>
+    public static void Play(Board b, GameStep s)
+    {
+        switch (s.Kind)
+        {
+            case StepKind.Draw:
+                b.waste = Math.Min(b.waste + (b.DrawThree ? 3 : 1), b.talonLen);
+                return;
+            case StepKind.Recycle:
+                b.waste = 0;
+                if (b.recyclesLeft != Board.Unlimited) b.recyclesLeft--;
+                return;
+        }
+        int face = Array.IndexOf(b.numOf, s.Card);
+        var m = new Move();
+        bool home = s.Kind == StepKind.ToFoundation;
+        int to = s.Kind == StepKind.ToCard ? b.loc[Array.IndexOf(b.numOf, s.Target)] >> 5 : s.Target;
+        if (b.loc[face] >= 0)
+        {
+            int c = b.loc[face] >> 5;
+            m = home ? new Move { Kind = MoveKind.ColumnToFoundation, From = (byte)c }
+                : new Move { Kind = MoveKind.ColumnToColumn, From = (byte)c, To = (byte)to, Count = (byte)(b.len[c] - (b.loc[face] & 31)) };
+        }
+        else if (b.waste > 0 && b.talon[b.waste - 1] == face)
+            m = new Move { Kind = home ? MoveKind.TalonToFoundation : MoveKind.TalonToColumn, Q = (byte)b.waste, To = (byte)to };
+        else
+            m = new Move { Kind = MoveKind.FoundationToColumn, From = (byte)(face / 13), To = (byte)to };
+        b.Apply(m, []);
+    }
 }

@@ -32,8 +32,16 @@ public sealed class FileLease
     /// it. The flush is run before any later store of this process reads the file, and at exit. The
     /// lock lies beside the name the game was given, never beside a link's target.
     /// </summary>
-    public static FileLease? Take(string file, Action flush)
+    public static FileLease? Take(string file, Action flush) => Take(file, flush, out _);
+
+    /// <summary>
+    /// As <see cref="Take(string, Action)"/>; when null, <paramref name="refused"/> says why the lock
+    /// file cannot serve as a lock at all (something that is not a regular file at its name, a file
+    /// that cannot be opened), and is null when another process holds it.
+    /// </summary>
+    public static FileLease? Take(string file, Action flush, out string? refused)
     {
+        refused = null;
         var key = Path.GetFullPath(file);
         FileLease lease;
         Action[] before;
@@ -41,7 +49,7 @@ public sealed class FileLease
         {
             if (!Open.TryGetValue(key, out lease!))
             {
-                if (!TryLock(key + ".lock", out var handle)) return null;
+                if (!TryLock(key + ".lock", out var handle, out refused)) return null;
                 lease = new FileLease(key, handle);
                 Open[key] = lease;
             }
@@ -73,19 +81,37 @@ public sealed class FileLease
         foreach (var f in all) { try { f(); } catch (Exception) { } }
     }
 
-    // False only when another process holds the lock; a lock file that cannot be made gives no lock and true.
-    static bool TryLock(string lockPath, out FileStream? handle)
+    // False when another process holds the lock, or when something at the lock's name cannot be a
+    // lock (it says why): a folder, a FIFO or a link there would leave the file unguarded, and opening
+    // a link would create its target. A lock file that cannot be made (a folder that cannot be
+    // written, where the file cannot be replaced either) gives no lock and true.
+    static bool TryLock(string lockPath, out FileStream? handle, out string? refused)
     {
         handle = null;
+        refused = null;
+        var kind = PathKind.Missing;
         try
         {
             var dir = Path.GetDirectoryName(lockPath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (FileProbe.Kind(lockPath) is not (PathKind.Missing or PathKind.Regular)) return true;
+            if (!string.IsNullOrEmpty(dir)) PrivateFolder.Create(dir);
+            kind = FileProbe.Kind(lockPath);
+            refused = kind switch
+            {
+                PathKind.Missing or PathKind.Regular => null,
+                PathKind.Directory => "is a folder, not a file",
+                PathKind.Link => "is a link, not a file",
+                _ => "is not a regular file (a FIFO, a device or a socket)",
+            };
+            if (refused != null) return false;
             handle = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return true;
         }
         catch (IOException e) when (e.GetType() == typeof(IOException) && IsLockConflict(e)) { return false; }
+        catch (Exception e) when (kind == PathKind.Regular)
+        {
+            refused = $"cannot be opened ({e.Message})";
+            return false;
+        }
         catch (Exception) { return true; }
     }
 

@@ -26,7 +26,7 @@ public static class FileProbe
 {
     // The runtime's portable stat record: mode at 4, size at 16, mtime at 40/48, device at 88, inode at 104.
     const int StatSize = 256;
-    const int TypeMask = 0xF000, Dir = 0x4000, Reg = 0x8000, Lnk = 0xA000;
+    const int TypeMask = 0xF000, Dir = 0x4000, Reg = 0x8000, Lnk = 0xA000, Sock = 0xC000;
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat")]
     static extern int Stat(byte[] path, byte[] status);
@@ -37,7 +37,44 @@ public static class FileProbe
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Access")]
     static extern int Access(byte[] path, int mode);
 
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_GetEUid")]
+    static extern uint GetEUid();
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_GetFileSystemTypeNameForMountPoint")]
+    static extern int FileSystemType(byte[] path, byte[] name, int nameLength, out long type);
+
     static volatile bool _native = true;
+
+    /// <summary>
+    /// Whether the folder (or, when it is missing, the nearest folder above it) belongs to this
+    /// process's user; null when that cannot be asked (Windows, a runtime without the shim).
+    /// </summary>
+    public static bool? OwnedByUser(string folder)
+    {
+        if (OperatingSystem.IsWindows() || !_native) return null;
+        var st = new byte[StatSize];
+        try
+        {
+            for (var f = Path.GetFullPath(folder); !string.IsNullOrEmpty(f); f = Path.GetDirectoryName(f))
+                if (Stat(Native(f), st) == 0) return BitConverter.ToUInt32(st, 8) == GetEUid();
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _native = false; return null; }
+    }
+
+    // Linux's statfs magic numbers of the kernel's own file systems: proc, sysfs, devpts, cgroup v1 and v2, debugfs, tracefs, securityfs.
+    static readonly long[] KernelFileSystems = [0x9FA0, 0x62656572, 0x1CD1, 0x27E0EB, 0x63677270, 0x64626720, 0x74726163, 0x73636673];
+
+    /// <summary>
+    /// True when the path lies on one of the kernel's own file systems (/proc, /sys, ...), whose
+    /// "files" are a process's open files, devices and switches, never a place for settings.
+    /// </summary>
+    public static bool OnKernelFileSystem(string path)
+    {
+        if (!OperatingSystem.IsLinux() || !_native) return false;
+        try { return FileSystemType(Native(path), new byte[64], 64, out long type) == 0 && KernelFileSystems.Contains(type); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _native = false; return false; }
+    }
 
     /// <summary>Whether this process may write the file, by the system's own check (null when it cannot be asked).</summary>
     public static bool? MayWrite(string path)
@@ -67,6 +104,15 @@ public static class FileProbe
             Lnk => PathKind.Link,
             _ => PathKind.Other, // FIFO, character or block device, socket
         };
+    }
+
+    /// <summary>True when the path itself is a Unix domain socket.</summary>
+    public static bool IsSocket(string path)
+    {
+        if (OperatingSystem.IsWindows() || !_native) return false;
+        var st = new byte[StatSize];
+        try { return LStat(Native(path), st) == 0 && (BitConverter.ToInt32(st, 4) & TypeMask) == Sock; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _native = false; return false; }
     }
 
     /// <summary>The stamp of what the path leads to, or null when nothing is there.</summary>

@@ -9,18 +9,26 @@ namespace Paciencia.Platform.Files;
 /// <param name="Exists">True when the target is there now.</param>
 /// <param name="Refusal">Why the place is not a file the game may use (a folder, a FIFO, a device, a link to nothing); null when it is.</param>
 /// <param name="ReadOnly">True when the file is there but may not be written.</param>
-public sealed record FilePlace(string Target, bool Exists, string? Refusal, bool ReadOnly);
+/// <param name="Foreign">True when the refusal is that the file's folder, or its target's, belongs to another user.</param>
+public sealed record FilePlace(string Target, bool Exists, string? Refusal, bool ReadOnly, bool Foreign = false);
 
 /// <summary>Reading and replacing small files without ever leaving a partial one, or touching what is not a file.</summary>
 public static class SafeFile
 {
-    /// <summary>Looks at the path without opening anything that could block.</summary>
+    /// <summary>
+    /// Looks at the path without opening anything that could block. Only a regular file, or a link
+    /// to one, in folders of this user's is a place the game may write: what lies beside it (the
+    /// lock, the saved game, a copy kept aside) is made in the file's folder, and a new file is
+    /// renamed over the target in the target's. A link through the kernel's files (/dev/stdout
+    /// leads to /proc/self/fd/1) names a process's open file, never a settings file.
+    /// </summary>
     public static FilePlace Look(string path)
     {
         var kind = FileProbe.Kind(path);
         var target = path;
         if (kind == PathKind.Link)
         {
+            if (ThroughKernelFiles(path)) return new FilePlace(path, true, "is a link to a process's open file or a kernel file, not a settings file", false);
             string? resolved = null;
             try { resolved = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName; }
             catch (IOException) { }
@@ -28,6 +36,9 @@ public static class SafeFile
             if (resolved == null || kind == PathKind.Missing) return new FilePlace(path, false, "is a link to nothing", false);
             target = resolved;
         }
+        foreach (var file in target == path ? [path] : new[] { path, target })
+            if (FileProbe.OwnedByUser(Path.GetDirectoryName(Path.GetFullPath(file)) ?? file) == false)
+                return new FilePlace(target, kind != PathKind.Missing, $"is in a folder of another user ({Path.GetDirectoryName(Path.GetFullPath(file))})", false, Foreign: true);
         return kind switch
         {
             PathKind.Missing => new FilePlace(target, false, null, false),
@@ -35,6 +46,24 @@ public static class SafeFile
             PathKind.Regular => new FilePlace(target, true, null, !Writable(target)),
             _ => new FilePlace(target, true, "is not a regular file (a FIFO, a device or a socket)", false),
         };
+    }
+
+    // Each link of the chain, and the folder its next step lies in: a step on /proc or /sys is the kernel's.
+    static bool ThroughKernelFiles(string link)
+    {
+        try
+        {
+            var hop = link;
+            for (int i = 0; i < 40 && FileProbe.Kind(hop) == PathKind.Link; i++)
+            {
+                var next = File.ResolveLinkTarget(hop, returnFinalTarget: false)?.FullName;
+                if (next == null) return false;
+                if (FileProbe.OnKernelFileSystem(Path.GetDirectoryName(next) ?? next)) return true;
+                hop = next;
+            }
+        }
+        catch (IOException) { }
+        return false;
     }
 
     // Mode bits first: root may write anything, but a file nobody may write is meant to stay as it is.
@@ -76,7 +105,7 @@ public static class SafeFile
     public static void Replace(string file, ReadOnlySpan<byte> data, Func<string, Stream>? openTemp = null)
     {
         var dir = Path.GetDirectoryName(file);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) PrivateFolder.Create(dir);
         var tmp = TempName(file);
         try
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Paciencia.Headless;
 using Paciencia.Tests.Cards;
 
-namespace Paciencia.Tests.Headless;
+namespace Paciencia.Tests.Table;
 
 [Collection("game")]
 public class InvariantsTests

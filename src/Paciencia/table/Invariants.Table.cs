@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Paciencia.Headless;
+namespace Paciencia;
 
 // The places on the table: slots, columns, foundations, stock and waste.
 public static partial class Invariants
@@ -19,6 +19,9 @@ public static partial class Invariants
 
     static void At(principal p, int s, float x, float z, Action<string> fail)
     {
+        var slot = p.slot(s);
+        if (slot.base_cartas != sborde.es_mazo(s) || slot.base_as != sborde.es_base(s))
+            fail($"slot {s} says stock {slot.base_cartas}, foundation {slot.base_as}");
         var at = p.bordes[s].LocalPosition;
         if (at.X != x || MathF.Abs(at.Y - 0.05f) > Eps || MathF.Abs(at.Z - z) > Eps)
             fail($"slot {s} lies at {at}, the layout puts it at x {x}, z {z}");
@@ -74,6 +77,28 @@ public static partial class Invariants
         }
         foreach (var c in cards)
             if (c.tipo is 2 or 3 or 5 && !seen.Contains(c.num)) fail($"card {c.num} (code {c.tipo}) is in no column");
+    }
+
+    /// <summary>
+    /// What differs from the table a deal lays out: 28 cards in seven columns, row by row, the top of
+    /// each turned up, the other 24 in the stock. Empty when the table is that one.
+    /// </summary>
+    public static List<string> CheckDealt(principal p)
+    {
+        var errors = new List<string>();
+        int k = 0;
+        for (int r = 0; r < 7; r++)
+            for (int c = r; c < 7; c++, k++)
+            {
+                // Row r covers columns 0 .. 6 - r; the card dealt into the last column of a row tops its column.
+                var card = p.card(k);
+                var want = (tipo: c == 6 ? 3 : 2, @base: r == 0 ? 1 : 0, base_num: r == 0 ? c : -1, num_arriba: r == 0 ? -1 : k + r - 8);
+                var has = (card.tipo, card.@base, card.base_num, card.num_arriba);
+                if (has != want) errors.Add($"card {k} (code, base, base_num, num_arriba) {has}, dealt as {want}");
+            }
+        for (; k < 52; k++)
+            if (p.card(k).tipo != 0) errors.Add($"card {k} has code {p.card(k).tipo}, dealt to the stock");
+        return errors;
     }
 
     static void CheckFoundations(principal p, click[] cards, Action<string> fail)
