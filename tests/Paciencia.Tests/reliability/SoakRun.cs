@@ -131,6 +131,8 @@ public sealed class SoakRun : IDisposable
     void Release()
     {
         if (Host.Engine.Input.PointerHeld) { Host.Engine.Input.PointerHeld = false; Step(); }
+        // A card picked up by the keys stays in hand, as a held pointer does, until Esc puts it back.
+        if (P.Node.Get<Paciencia.Play.teclado>() is { mano: >= 0 }) { Host.Engine.Input.PressKey("escape"); Step(); }
     }
 
     void Tap(Vector2? at)
