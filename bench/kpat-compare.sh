@@ -50,13 +50,13 @@ startup=$(printf '%s\n' "${starts[@]}" | sort -n | sed -n 3p)
 echo "KPatience start-up: $startup ms (median of 5)"
 
 summary() { # NAME FILE of "outcome ms" lines
-  awk -v name="$1" '
-    { n++; c[$1]++; t[n] = $2 }
-    END {
-      asort(t)
-      med = t[int((n + 1) / 2)]; p95 = t[int(0.95 * n + 0.999)]
-      printf "%-22s won %4d  lost %4d  unknown %4d  median %8.1f ms  p95 %8.1f ms\n", name, c["won"], c["lost"], c["unknown"], med, p95
-    }' "$2"
+  local n med p95
+  n=$(wc -l < "$2")
+  med=$(awk '{ print $2 }' "$2" | sort -n | sed -n "$(( (n + 1) / 2 ))p")
+  p95=$(awk '{ print $2 }' "$2" | sort -n | sed -n "$(( (95 * n + 99) / 100 ))p")
+  awk -v name="$1" -v med="$med" -v p95="$p95" '
+    { c[$1]++ }
+    END { printf "%-22s won %4d  lost %4d  unknown %4d  median %8.1f ms  p95 %8.1f ms\n", name, c["won"], c["lost"], c["unknown"], med, p95 }' "$2"
 }
 
 for draw in 3 1; do
