@@ -16,20 +16,7 @@
 set -eu
 runs=${1:-3}
 secs=${2:-10}
-root=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build -c Release "$root/src/Paciencia.Desktop" -v q -nologo >/dev/null
-dotnet build -c Release "$root/bench/Paciencia.Bench" -v q -nologo >/dev/null
-game="$root/src/Paciencia.Desktop/bin/Release/net10.0/Paciencia.Desktop.dll"
-where() { dotnet "$root/bench/Paciencia.Bench/bin/Release/net10.0/Paciencia.Bench.dll" where "$@"; }
-W=1280 H=800
-read -r px py < <(where boton_daleplay2_home $W $H)
-read -r sx sy < <(where card 28 $W $H)
-work=$(mktemp -d)
-xpid="" pid=""
-cleanup() { [ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xpid" ] && kill "$xpid" 2>/dev/null; rm -rf "$work"; }
-trap cleanup EXIT
-tick=$(getconf CLK_TCK)
-cpu() { awk '{print $14 + $15}' "/proc/$1/stat"; }
+. "$(dirname "$0")/desk-common.sh"
 # Context switches of each thread: "TID COUNT" lines (threads come and go, so they are matched by id).
 switches() { for t in /proc/"$1"/task/*; do awk -v t="${t##*/}" '/_ctxt_switches/ {n += $2} END {print t, n}' "$t/status" 2>/dev/null; done | sort; }
 # idle NAME: prints "NAME cpu% xcpu% wakeups/s" over $secs seconds.
@@ -93,6 +80,4 @@ for i in $(seq "$runs"); do
   } >"$work/run.$i"
   printf 'run %d:' "$i"; tr '\n' ' ' <"$work/run.$i"; echo
 done
-cat "$work"/run.* | sort -k1,1 -k2,2n | awk '
-  { v[$1] = v[$1] " " $2; n[$1]++ }
-  END { for (k in v) { c = split(substr(v[k], 2), a, " "); printf "%-20s median %8s  min %8s  max %8s  (of %d)\n", k, a[int((c + 1) / 2)], a[1], a[c], c } }' | sort
+summary

@@ -15,6 +15,14 @@
 #   wake    wake-ups a second at rest on the dealt table (context switches of all the program's threads)
 #   wakec   the same with the clock running
 #   draw    CPU seconds for one draw from the stock, from the press to 2 s after, X server included
+#   draw3   the same drawing three (Paciencia only: the peers' default is one)
+#   ready   CPU seconds from the start to a dealt table at rest (program and X server): the peers
+#           deal at start; Paciencia's home screen, the press of Play and its deal animation
+#   stock   CPU seconds for 47 presses on the stock 0.8 s apart (24 draws, the turn, 22 draws)
+#   turn    CPU seconds for turning the stock over, from the press to 2 s after
+#   rss50   resident memory after those presses, MiB
+#   gap     the longest time between two frames while a card is dragged (Paciencia only: from its
+#           per-frame log), ms
 # Idle figures are taken over IDLE_SECONDS (default 10). Prints each round's figures and, last,
 # a table of median (min-max). PACIENCIA_CMD replaces the published build (for example
 # "dotnet path/Paciencia.Desktop.dll"); PACIENCIA_ONLY=1 leaves the peers out. Needs Xvfb, xdotool and a C compiler with the X11 headers.
@@ -38,6 +46,10 @@ dotnet build -c Release "$root/bench/Paciencia.Bench" -v q -nologo >/dev/null ||
 where() { dotnet "$root/bench/Paciencia.Bench/bin/Release/net10.0/Paciencia.Bench.dll" where "$@"; }
 cc -O2 -o "$work/mapwait" "$root/bench/mapwait.c" -lX11 || exit 1
 
+# The peers come from Debian's packages; installed here when missing and the script may.
+if [ -z "${PACIENCIA_ONLY:-}" ] && { [ ! -x /usr/games/sol ] || [ ! -x /usr/games/kpat ]; } && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+  { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq aisleriot kpat; } >/dev/null 2>&1 || echo "note: could not install the peers"
+fi
 programs="paciencia"
 if [ -n "${PACIENCIA_ONLY:-}" ]; then :
 elif [ -x /usr/games/sol ]; then programs="$programs sol"; else echo "note: /usr/games/sol is not installed; skipped"; fi
@@ -60,6 +72,35 @@ delta() {
     ($1 in r) { ms += $2 - r[$1]; sw += $3 - n[$1] }
     END { if (ticks > ms) ms = ticks; printf "%.3f %d\n", ms, sw }' "$1" "$2"
 }
+# cpu_all PID: the process's CPU seconds since it started (the ticks keep ended threads' time).
+cpu_all() { awk -v hz="$(getconf CLK_TCK)" '{ printf "%.3f", ($14 + $15) / hz }' /proc/"$1"/stat; }
+# x_cpu: the X server's CPU seconds so far.
+x_cpu() { cpu_all "$xpid"; }
+# stock_run X Y: 47 presses on the stock, 0.8 s apart, the 25th turning it over; records stock,
+# turn and rss50 for the program named in $1.
+stock_run() {
+  local name=$1 sx=$2 sy=$3 g0 x0 i
+  g0=$(cpu_all "$gpid"); x0=$(x_cpu)
+  for i in $(seq 47); do
+    if [ "$i" = 25 ]; then
+      record "$name" turn "$(draw_seconds "$sx" "$sy")"
+    else
+      press "$sx" "$sy"; sleep 0.7
+    fi
+  done
+  sleep 2
+  record "$name" stock "$(awk -v a="$g0" -v b="$(cpu_all "$gpid")" -v c="$x0" -v d="$(x_cpu)" 'BEGIN { printf "%.2f", b - a + d - c }')"
+  record "$name" rss50 "$(rss_mib "$gpid")"
+}
+# drag X Y: a card pressed and carried 300 pixels to the right in 25 steps over half a second, then let go.
+drag() {
+  local i steps=()
+  # One xdotool for the whole gesture: a new process for each step would set the pace itself.
+  for i in $(seq 25); do steps+=(mousemove "$(($1 + 12 * i))" "$2" sleep 0.02); done
+  DISPLAY=$disp xdotool mousemove "$1" "$2" mousedown 1 sleep 0.1 "${steps[@]}" mouseup 1
+}
+# gap_ms LOG FROM: the longest gap between frames in the per-frame log after the line FROM.
+gap_ms() { awk -v from="$2" 'NR > from && /^frame / { t = $3 + 0; if (seen && t - last > most) most = t - last; last = t; seen = 1 } END { print most + 0 }' "$1"; }
 rss_mib() { awk '/^VmRSS/ { printf "%.0f", $2 / 1024 }' /proc/"$1"/status; }
 # idle SECONDS: "% of a core (program and X server)" and "wake-ups a second" over SECONDS untouched.
 idle_figures() {
@@ -110,7 +151,8 @@ run_paciencia() {
   # A first run: a settings folder of its own (the game keeps its saved game beside the file).
   rm -rf "$work/p"; mkdir -p "$work/p"
   # shellcheck disable=SC2086
-  launch $PACIENCIA_CMD --settings "$work/p/settings.json"
+  PACIENCIA_TRACE_FRAMES=1 launch $PACIENCIA_CMD --settings "$work/p/settings.json"
+  x_start=$(x_cpu)
   record paciencia start "$ms"
   sleep 10   # the splash, then the home screen coming in, and the cards' art
   read -r home _ < <(idle_figures "$idle")
@@ -120,19 +162,28 @@ run_paciencia() {
   read -r bx by < <(where boton_daleplay2_home "$WIDTH" "$HEIGHT")
   read -r sx sy < <(where card 28 "$WIDTH" "$HEIGHT")
   bx=$((bx + X)) by=$((by + Y)) sx=$((sx + X)) sy=$((sy + Y))
+  read -r cx cy < <(where card 6 "$WIDTH" "$HEIGHT")   # a column's face-up top, alone
+  cx=$((cx + X)) cy=$((cy + Y))
   press "$bx" "$by"
   sleep 8   # the deal and the flip of the last cards
   DISPLAY=$disp xdotool mousemove 1270 790
   sleep 1
+  record paciencia ready "$(awk -v g="$(cpu_all "$gpid")" -v a="$x_start" -v b="$(x_cpu)" 'BEGIN { printf "%.2f", g + b - a }')"
   record paciencia rss "$(rss_mib "$gpid")"
   read -r dealt wake < <(idle_figures "$idle")
   record paciencia dealt "$dealt"; record paciencia wake "$wake"
   record paciencia draw "$(draw_seconds "$sx" "$sy")"
+  sleep 1
+  from=$(wc -l <"$work/log")
+  drag "$cx" "$cy"
+  record paciencia gap "$(gap_ms "$work/log" "$from")"
+  sleep 2
+  stock_run paciencia "$sx" "$sy"
   stop_all
   # Again, with the clock shown (a settings file of an earlier run).
   start_x
   rm -rf "$work/p"; mkdir -p "$work/p"
-  echo '{"recien": 1, "sonido": 1, "left": 1, "btiempo": 1, "tiempo": -1}' >"$work/p/settings.json"
+  echo '{"recien": 1, "sonido": 1, "left": 1, "btiempo": 1, "tiempo": -1, "draw": 1}' >"$work/p/settings.json"
   # shellcheck disable=SC2086
   launch $PACIENCIA_CMD --settings "$work/p/settings.json"
   sleep 10
@@ -142,6 +193,7 @@ run_paciencia() {
   sleep 1
   read -r clock wakec < <(idle_figures "$idle")
   record paciencia clock "$clock"; record paciencia wakec "$wakec"
+  record paciencia draw3 "$(draw_seconds "$sx" "$sy")"
   stop_all
 }
 
@@ -158,11 +210,13 @@ run_peer() {
     eval "$(dbus-daemon --session --fork --print-address=1 --print-pid=1 | { read -r a; read -r p; echo "DBUS_SESSION_BUS_ADDRESS='$a' dpid=$p"; })"
     export DBUS_SESSION_BUS_ADDRESS
   fi
+  x_start=$(x_cpu)
   launch "$@"
   record "$name" start "$ms"
   sleep 5   # the deal (and the second peer's solver) at start
   DISPLAY=$disp xdotool mousemove 1270 790
   sleep 1
+  record "$name" ready "$(awk -v g="$(cpu_all "$gpid")" -v a="$x_start" -v b="$(x_cpu)" 'BEGIN { printf "%.2f", g + b - a }')"
   record "$name" rss "$(rss_mib "$gpid")"
   read -r dealt wake < <(idle_figures "$idle")
   record "$name" dealt "$dealt"; record "$name" wake "$wake"
@@ -173,11 +227,14 @@ run_peer() {
     read -r c wc < <(idle_figures "$idle")
     record "$name" clock "$c"; record "$name" wakec "$wc"
   fi
+  stock_run "$name" "$sx" "$sy"
   stop_all
   unset DBUS_SESSION_BUS_ADDRESS
 }
 
 home0=$HOME
+# The machine's load beside the figures: they are CPU-seconds, but a loaded machine stretches frames.
+echo "load at start: $(uptime)"
 for r in $(seq "$runs"); do
   for p in $programs; do
     printf 'round %d %s:' "$r" "$p"
@@ -189,6 +246,7 @@ for r in $(seq "$runs"); do
     HOME=$home0
     echo
   done
+  echo "load after round $r: $(uptime)"
 done
 
 # median (min-max) of a figure, or "-" when it was not measured.
@@ -203,6 +261,9 @@ printf '| --- |'; for p in $programs; do printf ' --- |'; done; echo
 for row in "start:start to window mapped, ms" "rss:resident memory after a deal, MiB" \
   "home:idle CPU, home screen, % of a core (with X)" "dealt:idle CPU, dealt table, clock hidden, % (with X)" \
   "clock:idle CPU, clock shown, % (with X)" "wake:wake-ups a second at rest" "wakec:wake-ups a second, clock shown" \
-  "draw:CPU for one draw from the stock, s (with X)"; do
+  "draw:CPU for one draw from the stock, s (with X)" "draw3:CPU for one draw of three, s (with X)" \
+  "ready:CPU from the start to a dealt table, s (with X)" "turn:CPU for turning the stock over, s (with X)" \
+  "stock:CPU for 47 presses on the stock, s (with X)" "rss50:resident memory after them, MiB" \
+  "gap:longest frame gap while dragging, ms"; do
   printf '| %s |' "${row#*:}"; for p in $programs; do printf ' %s |' "$(cell "$p" "${row%%:*}")"; done; echo
 done

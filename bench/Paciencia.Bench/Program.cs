@@ -40,13 +40,6 @@ if (args.Length >= 3 && args[0] == "bestfirst")
     return 0;
 }
 
-// "kpat FOLDER FIRST COUNT" writes those deals, both draw modes, as the other program's save files.
-if (args is ["kpat", var kfolder, var kfirst, var kcount])
-{
-    Paciencia.Bench.KpatSaves.Write(kfolder, int.Parse(kfirst), int.Parse(kcount));
-    return 0;
-}
-
 // "hints DRAW FIRST COUNT" times hints from positions along the won lines of those deals.
 if (args is ["hints", var draw, var first, var count])
 {
@@ -58,6 +51,13 @@ if (args is ["hints", var draw, var first, var count])
 if (args is ["script", var folder])
 {
     Paciencia.Bench.FullGameBenchmarks.WriteScript(folder);
+    return 0;
+}
+
+// "kpat DRAW FIRST COUNT FOLDER" writes those deals as KDE KPatience save files, for bench/kpat-compare.sh.
+if (args is ["kpat", var kdraw, var kfirst, var kcount, var kfolder])
+{
+    Paciencia.Bench.KPatienceSave.WriteAll(int.Parse(kfirst), int.Parse(kcount), kdraw == "3", kfolder);
     return 0;
 }
 

@@ -12,6 +12,7 @@ public static class Program
     {
         var options = HostArgs.Parse(args);
         if (options.Help) { Console.WriteLine(HostArgs.Usage); return 0; }
+        if (options.Version && options.Error == null) { Console.WriteLine($"paciencia {GameVersion.Text}"); return 0; }
         if (options.Error != null) { Console.Error.WriteLine($"error: {options.Error}\n{HostArgs.Usage}"); return 2; }
         if (options.Headless) return ScriptMode.Run(args);
         if (options.Solve != null) return SolveMode.Run(options.Solve, Console.Out, Console.Error);
@@ -25,7 +26,9 @@ public static class Program
         {
             Directory.CreateDirectory(folder);
             IGlyphSource glyphs = FontGlyphs.Load(FontFinder.Find(bold: true)) ?? (IGlyphSource)new StrokeGlyphs();
-            foreach (var (name, canvas) in ArtSet.Paint(glyphs).Append(new("icon", IconArt.Paint(glyphs, 256))))
+            // The icon at the sizes the desktop looks for, besides "icon", the largest.
+            var icons = new[] { 48, 128, 256 }.Select(size => new KeyValuePair<string, Canvas>($"icon-{size}", IconArt.Paint(glyphs, size)));
+            foreach (var (name, canvas) in ArtSet.Paint(glyphs).Append(new("icon", IconArt.Paint(glyphs, 256))).Concat(icons))
                 if (!TextureBank.Export(canvas, Path.Combine(folder, name + ".png"))) { Console.Error.WriteLine($"error: cannot write {name}.png in {folder}"); return 1; }
             return 0;
         }

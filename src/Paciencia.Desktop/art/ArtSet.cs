@@ -3,16 +3,23 @@ using Paciencia.Scenes;
 namespace Paciencia.Desktop.Art;
 
 /// <summary>
-/// All the pictures the game uses, painted in memory by our own code: the face atlas "faces",
-/// the backs "back0" and "back1", the cloths "cloth0" and "cloth1", and the host's own "shadow",
-/// "glow" and "vignette". Painting runs on worker threads; uploading to the GPU is the caller's job.
+/// All the pictures the game uses, painted in memory by our own code: the face atlas "faces" (or
+/// the four-colour one, "faces4"), the backs "back0" and "back1", the cloths "cloth0" and "cloth1",
+/// and the host's own "shadow", "glow" and "vignette". Painting runs on worker threads; uploading
+/// to the GPU is the caller's job.
 /// </summary>
 public static class ArtSet
 {
-    /// <summary>Paints every picture, by texture name.</summary>
-    public static IReadOnlyDictionary<string, Canvas> Paint(IGlyphSource glyphs)
+    /// <summary>The texture name of the face atlas of the two-colour or the four-colour deck.</summary>
+    public static string FacesName(bool fourColour) => fourColour ? "faces4" : "faces";
+
+    /// <summary>The other face atlas, for a face atlas's name; null for any other picture.</summary>
+    public static string? OtherFaces(string name) => name switch { "faces" => "faces4", "faces4" => "faces", _ => null };
+
+    /// <summary>Paints every picture, by texture name, with the faces of one deck.</summary>
+    public static IReadOnlyDictionary<string, Canvas> Paint(IGlyphSource glyphs, bool fourColour = false)
     {
-        var faces = new FaceArt(glyphs);
+        var faces = new FaceArt(glyphs, fourColour);
         var atlas = new Canvas(FaceAtlas.Columns * FaceArt.Width, FaceAtlas.Rows * FaceArt.Height);
         var others = new (string Name, Func<Canvas> Make)[]
         {
@@ -23,13 +30,27 @@ public static class ArtSet
         var made = new Canvas[others.Length];
         Parallel.For(0, 52 + others.Length, i =>
         {
-            if (i >= 52) { made[i - 52] = others[i - 52].Make(); return; }
-            var face = new Canvas(FaceArt.Width, FaceArt.Height);
-            faces.Paint(face, i);
-            face.CopyTo(atlas, i % FaceAtlas.Columns * FaceArt.Width, i / FaceAtlas.Columns * FaceArt.Height);
+            if (i >= 52) made[i - 52] = others[i - 52].Make();
+            else PaintFace(faces, atlas, i);
         });
-        var all = new Dictionary<string, Canvas>(StringComparer.Ordinal) { ["faces"] = atlas };
+        var all = new Dictionary<string, Canvas>(StringComparer.Ordinal) { [FacesName(fourColour)] = atlas };
         for (int i = 0; i < others.Length; i++) all[others[i].Name] = made[i];
         return all;
+    }
+
+    /// <summary>Paints the face atlas of one deck alone, by its texture name.</summary>
+    public static IReadOnlyDictionary<string, Canvas> PaintFaces(IGlyphSource glyphs, bool fourColour)
+    {
+        var faces = new FaceArt(glyphs, fourColour);
+        var atlas = new Canvas(FaceAtlas.Columns * FaceArt.Width, FaceAtlas.Rows * FaceArt.Height);
+        Parallel.For(0, 52, i => PaintFace(faces, atlas, i));
+        return new Dictionary<string, Canvas>(StringComparer.Ordinal) { [FacesName(fourColour)] = atlas };
+    }
+
+    static void PaintFace(FaceArt faces, Canvas atlas, int i)
+    {
+        var face = new Canvas(FaceArt.Width, FaceArt.Height);
+        faces.Paint(face, i);
+        face.CopyTo(atlas, i % FaceAtlas.Columns * FaceArt.Width, i / FaceAtlas.Columns * FaceArt.Height);
     }
 }

@@ -15,6 +15,8 @@ public sealed class FaceArt
     public const int Width = 250;
     /// <summary>Face height in pixels (the card's 1 : 1.4).</summary>
     public const int Height = 350;
+    /// <summary>The face's paper, under the indices and pips.</summary>
+    public const uint Paper = 0xFCFBF7FF;
 
     static readonly string[] RankText = ["A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K"];
     static readonly float[] Cols = [76f, 125f, 174f];
@@ -24,21 +26,28 @@ public sealed class FaceArt
     static readonly float[] PipSizes = [46, 40, 36, 30, 122, 136, EmblemPip];
     // Each suit's emblem has its own tint, so the four courts of a rank differ in colour as well as in sign.
     static readonly uint[] EmblemTint = [0xFBE4E4FFu, 0xFCEFD8FFu, 0xE3EFE3FFu, 0xE3E8F4FFu];
+    // In the four-colour deck the tint follows the suit's ink: pale blue diamonds, pale grey spades.
+    static readonly uint[] EmblemTintFour = [0xFBE4E4FFu, 0xE1EAF8FFu, 0xE3EFE3FFu, 0xE9E9EBFFu];
 
     readonly GlyphMask[] _ranks;
     readonly GlyphMask[] _letters;
     readonly Canvas _blank;
     readonly Dictionary<(int Suit, float Size), GlyphMask> _pips = new();
+    readonly bool _four;
 
-    /// <summary>Prepares what every face shares: the lettering, the blank card and the pips of each size.</summary>
-    public FaceArt(IGlyphSource glyphs)
+    /// <summary>
+    /// Prepares what every face shares: the lettering, the blank card and the pips of each size;
+    /// with <paramref name="fourColour"/>, for the deck whose four suits have four inks.
+    /// </summary>
+    public FaceArt(IGlyphSource glyphs, bool fourColour = false)
     {
+        _four = fourColour;
         // The index is the one thing read on the smallest cards: as large as the corner allows.
         _ranks = RankText.Select(t => glyphs.Render(t, IndexSize)).ToArray();
         _letters = [glyphs.Render("J", 54f), glyphs.Render("Q", 54f), glyphs.Render("K", 54f)];
         _blank = new Canvas(Width, Height);
         _blank.Clear(0xDAD6CCFF);
-        _blank.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), 0xFCFBF7FF);
+        _blank.Fill(new RoundedBox(Vector2.Zero, new Vector2(Width, Height), 20), Paper);
         _blank.Stroke(new RoundedBox(new Vector2(3, 3), new Vector2(Width - 3, Height - 3), 17), 2f, 0xD6D0C4FF);
         var keys = Enumerable.Range(0, 4).SelectMany(suit => PipSizes.Select(size => (suit, size))).ToArray();
         var masks = new GlyphMask[keys.Length];
@@ -62,7 +71,7 @@ public sealed class FaceArt
     public void Paint(Canvas c, int face)
     {
         int v = Math.Clamp(face, 0, 51), rank = v % 13, suit = v / 13;
-        uint ink = Pips.ColorOf(suit);
+        uint ink = Pips.ColorOf(suit, _four);
         _blank.CopyTo(c, 0, 0);
 
         Index(c, rank, suit, ink, false);
@@ -110,7 +119,7 @@ public sealed class FaceArt
     void Court(Canvas c, int rank, int suit, uint ink)
     {
         var min = new Vector2(56, 74); var max = new Vector2(Width - 56, Height - 74);
-        c.Fill(new RoundedBox(min, max, 10), EmblemTint[suit]);
+        c.Fill(new RoundedBox(min, max, 10), (_four ? EmblemTintFour : EmblemTint)[suit]);
         c.Stroke(new RoundedBox(min, max, 10), 3f, ink);
         c.Stroke(new RoundedBox(min + new Vector2(6), max - new Vector2(6), 6), 1.5f, 0xC9A227FF);
         Crown(c, rank, new Vector2(Width / 2f, 124));
@@ -119,7 +128,7 @@ public sealed class FaceArt
         var m = _letters[rank - 10];
         // The letter sits where each sign is widest.
         float lift = suit switch { 0 => -8, 2 => -6, 3 => 4, _ => 0 };
-        c.Stamp(m, (int)(sign.X - m.Width / 2f), (int)(sign.Y + lift - m.Height / 2f), 0xFCFBF7FF);
+        c.Stamp(m, (int)(sign.X - m.Width / 2f), (int)(sign.Y + lift - m.Height / 2f), Paper);
     }
 
     static void Crown(Canvas c, int rank, Vector2 at)

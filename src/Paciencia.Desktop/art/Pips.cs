@@ -4,7 +4,8 @@ namespace Paciencia.Desktop.Art;
 
 /// <summary>
 /// The four suit signs, built from discs and polygons in a box one unit tall centred on the
-/// origin (y down). Suits 0 and 1 (hearts, diamonds) are red; 2 and 3 (clubs, spades) black.
+/// origin (y down). Suits 0 and 1 (hearts, diamonds) are red; 2 and 3 (clubs, spades) black. In the
+/// four-colour deck each suit has its own ink: hearts red, diamonds blue, clubs green, spades black.
 /// </summary>
 public static class Pips
 {
@@ -13,10 +14,17 @@ public static class Pips
     /// <summary>The black of clubs and spades.</summary>
     public const uint Black = 0x1C1C22FF;
 
-    static readonly Shape[] Signs = [Heart(), Diamond(), Club(), Spade()];
+    /// <summary>The blue of diamonds in the four-colour deck.</summary>
+    public const uint Blue = 0x1A56B8FF;
+    /// <summary>The green of clubs in the four-colour deck.</summary>
+    public const uint Green = 0x17772FFF;
 
-    /// <summary>The ink colour of a suit.</summary>
-    public static uint ColorOf(int suit) => suit is 0 or 1 ? Red : Black;
+    static readonly Shape[] Signs = [Heart(), Diamond(), Club(), Spade()];
+    static readonly uint[] FourInks = [Red, Blue, Green, Black];
+
+    /// <summary>The ink colour of a suit, in the two-colour deck or the four-colour one.</summary>
+    public static uint ColorOf(int suit, bool fourColour = false) =>
+        fourColour ? FourInks[Math.Clamp(suit, 0, 3)] : suit is 0 or 1 ? Red : Black;
 
     /// <summary>The sign of a suit, one unit tall.</summary>
     public static Shape Sign(int suit) => Signs[Math.Clamp(suit, 0, 3)];

@@ -58,6 +58,17 @@ public sealed partial class DesktopHost
     public static string? KeyName(KeyboardKey key, bool ctrl, bool shift = false) => (key, ctrl) switch
     {
         (KeyboardKey.Escape, _) => "escape",
+        (KeyboardKey.Q, true) => "quit",
+        (KeyboardKey.Left, false) => "left",
+        (KeyboardKey.Right, false) => "right",
+        (KeyboardKey.Up, false) => "up",
+        (KeyboardKey.Down, false) => "down",
+        (KeyboardKey.Home, false) => "home",
+        (KeyboardKey.End, false) => "end",
+        (KeyboardKey.Space, false) => "space",
+        (KeyboardKey.Tab, false) => "tab",
+        (KeyboardKey.F, false) => "foundation",
+        (KeyboardKey.D, false) => "demo",
         (KeyboardKey.A, false) => "a",
         (KeyboardKey.Z, true) => shift ? "redo" : "undo",
         (KeyboardKey.Y, true) => "redo",

@@ -24,6 +24,8 @@ public sealed partial class DesktopHost
         if (!Raylib.IsWindowReady()) return false;
         StartupTrace.Mark("window created");
         var store = settings.Result;
+        // A second start on these settings hands over to the first: its window is never shown.
+        if (store.RunningElsewhere) return true;
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitors = new List<PixelRect>();
         for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)

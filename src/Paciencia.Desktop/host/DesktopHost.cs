@@ -17,7 +17,7 @@ public sealed partial class DesktopHost(HostArgs args)
 {
     readonly HashSet<string> _reported = new();
     readonly DateTime _started = Process.GetCurrentProcess().StartTime;
-    Task<(List<TextureBank.Prepared> Art, Canvas Icon)>? _art;
+    Task<(List<TextureBank.Prepared> Art, Canvas? Icon)>? _art;
     readonly Queue<TextureBank.Prepared> _uploads = new();
     bool _firstFrameLogged;
     // With PACIENCIA_TRACE_FRAMES=1 each drawn frame is logged, for the measuring scripts.
@@ -25,6 +25,9 @@ public sealed partial class DesktopHost(HostArgs args)
     long _framesDrawn, _partialsLogged;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
+    // --lang for this run (English for a code the game does not speak), or null to read the option.
+    string? RunLanguage() => args.Lang == null ? null : Language.Languages.FromLocale(args.Lang) ?? Language.Languages.English;
+
     public int Run()
     {
         StartupTrace.Mark("host");
@@ -33,11 +36,26 @@ public sealed partial class DesktopHost(HostArgs args)
         // Read while the window system starts: the window needs the settings only to be placed
         // where the last run left it, after it is made.
         var opening = Task.Run(() => new JsonFileStore(args.SettingsPath, Log, principal.stored_ranges));
+        // One drawing thread beside the game's: a frame drawn in part has too little to share,
+        // and each thread is woken for every frame (fifteen on this kind of machine otherwise).
+        // Measured through a deal and draws: one thread costs a third less CPU than two.
+        SoftwareGl.LimitThreads(1);
         bool open = Display.Available() && OpenWindow(opening);
         using var store = opening.Result;
+        if (store.RunningElsewhere)
+        {
+            // The notice speaks the language the game would have spoken.
+            Language.Texts.Use(RunLanguage() ?? Language.Languages.FromOption(store.GetInt(idioma.Clave)) ?? DesktopLocale.Language());
+            int code = Instance.SecondStart.HandOver(store.Path, Log, open);
+            if (open) Raylib.CloseWindow();
+            return code;
+        }
         if (!open) { Log(noDisplay); return 1; }
+        using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;
         StartupTrace.Mark("window open");
-        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold));
+        _fourColour = store.GetInt(cuatro_colores.Clave) != 0;
+        bool four = _fourColour;
+        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, four));
 
         var audio = RaylibAudio.Open(Log);
         StartupTrace.Mark("audio open");
@@ -46,6 +64,9 @@ public sealed partial class DesktopHost(HostArgs args)
         var engine = GameSetup.CreateEngine(store, audio, app, new SystemRandomSource(args.Seed));
         // After the engine: a new run puts the class-wide fields back first.
         if (args.Deal is int deal) principal.deal_pedido = deal;
+        Language.Texts.DesktopLanguage = DesktopLocale.Language();
+        Language.Texts.RunLanguage = RunLanguage();
+        if (args.Lang != null && Language.Languages.FromLocale(args.Lang) == null) Log($"language: '{args.Lang}' is not one the game speaks; English");
         engine.LogSink = Log;
         engine.SavedGames = Saves.FileSavedGameStore.For(store, Log);
         StartupTrace.Mark("engine made");
@@ -54,6 +75,8 @@ public sealed partial class DesktopHost(HostArgs args)
         StartupTrace.Mark("fonts loaded");
         if (!fonts.HasSystemFont) Log("fonts: no system font found; using Raylib's own");
         var frame = new FrameRenderer(textures, fonts) { Buffers = SoftwareGl.KeepsBackBuffer() ? 1 : 3 };
+        _copySub = frame.Buffers == 1 && SoftwareGl.LoadCopySubBuffer();
+        if (frame.Buffers == 1) Log($"window: software GL keeps the frame drawn{(_copySub ? "; only the changed boxes are sent" : "; the whole frame is sent each time")}");
         try
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
@@ -86,6 +109,8 @@ public sealed partial class DesktopHost(HostArgs args)
         _buttons = ButtonQueue.Attach();
         if (_buttons == null) Log("window: the window library's wait is out of reach; polling the window instead");
         _wake.Arm();
+        // A solve's answer on a worker ends the wait, as a signal does.
+        engine.WakeHost = _wake.Post;
         double last = pacer.Now;
         bool still = false;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -115,7 +140,7 @@ public sealed partial class DesktopHost(HostArgs args)
                 Raylib.BeginDrawing();
                 Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
-                Raylib.EndDrawing();   // shows the frame, then takes the window's new events
+                Present(frame, h);
                 if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame);
@@ -137,6 +162,17 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     ButtonQueue? _buttons;
+    bool _copySub;
+
+    // Shows the frame, then takes the window's new events. A frame drawn in part, on a buffer
+    // that keeps what was drawn, sends the window only its changed boxes.
+    void Present(FrameRenderer frame, int height)
+    {
+        if (!_copySub || frame.Presented is not { } boxes) { Raylib.EndDrawing(); return; }
+        Rlgl.DrawRenderBatchActive();
+        foreach (var b in boxes) SoftwareGl.CopySubBuffer(b.X0, b.Y0, b.Width, b.Height, height);
+        Raylib.PollInputEvents();
+    }
     readonly HeldKeys _keys = new();
     readonly WakeUp _wake = new();
 
@@ -152,14 +188,17 @@ public sealed partial class DesktopHost(HostArgs args)
         while (busy && until - pacer.Now > 1e-4 && !_buttons.Pending);
     }
 
-    static (List<TextureBank.Prepared>, Canvas) PaintArt(string? boldFont)
+    // Every picture and the icon; or, with facesOnly, the faces of the deck the game changed to.
+    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, bool fourColour, bool facesOnly = false)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(ArtSet.Paint(glyphs));
-        Log($"art: painted in {sw.ElapsedMilliseconds} ms");
-        return (art, IconArt.Paint(glyphs, 128));
+        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, fourColour) : ArtSet.Paint(glyphs, fourColour));
+        Log(facesOnly ? $"art: the {(fourColour ? "four" : "two")}-colour faces painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
+        return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }
+
+    bool _fourColour, _artFailed;
 
     // One picture a frame, so no frame waits long on the GPU.
     void UploadArtWhenPainted(TextureBank textures)
@@ -170,13 +209,24 @@ public sealed partial class DesktopHost(HostArgs args)
             if (art.IsCompletedSuccessfully)
             {
                 foreach (var p in art.Result.Art) _uploads.Enqueue(p);
-                SetIcon(art.Result.Icon);
+                if (art.Result.Icon is Canvas icon) SetIcon(icon);
             }
-            else Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+            else
+            {
+                _artFailed = true;
+                Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
+            }
+        }
+        // The game changed deck: the faces it now draws are painted, the old ones standing in meanwhile.
+        if (_art == null && _uploads.Count == 0 && !_artFailed && textures.TakeWantedFaces() is string faces)
+        {
+            bool four = _fourColour = faces == ArtSet.FacesName(true);
+            var font = _boldFont;
+            _art = Task.Run(() => PaintArt(font, four, facesOnly: true));
         }
         if (_uploads.TryDequeue(out var next))
         {
-            textures.Upload(next, next.Name is "faces" or "back0" or "back1" ? _cardSkip : 0);
+            textures.Upload(next, ArtSet.OtherFaces(next.Name) != null || next.Name is "back0" or "back1" ? _cardSkip : 0);
             if (_uploads.Count == 0)
             {
                 Log($"art: on the GPU {SinceStart()} ms after start");
@@ -197,12 +247,17 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     TimeSpan _cpuLogged;
+    (long Boxes, long Whole) _stillLogged;
 
     // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since the one before.
     void TraceFrame(FrameRenderer frame)
     {
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}");
+        var (boxes, whole) = frame.StillDraws;
+        Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}, "
+            + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(whole != _stillLogged.Whole ? " and whole" : "")}, "
+            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}");
+        _stillLogged = (boxes, whole);
         _cpuLogged = cpu;
     }
 
@@ -219,7 +274,8 @@ public sealed partial class DesktopHost(HostArgs args)
         while (_cardSkip > 0 && (FaceArt.Height >> _cardSkip) * 1.15f < need) _cardSkip--;
         Log($"art: cards {need:0} px tall on screen; painting them again with more detail");
         var font = _boldFont;
-        _art = Task.Run(() => PaintArt(font));
+        bool four = _fourColour;
+        _art = Task.Run(() => PaintArt(font, four));
     }
 
     long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;

@@ -9,9 +9,10 @@ public sealed record HostArgs
 {
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "usage: Paciencia.Desktop [--settings PATH] [--seed N] [--deal N]\n" +
-        "       Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N]\n" +
+        "usage: Paciencia.Desktop [--settings PATH] [--seed N] [--deal N] [--lang CODE]\n" +
+        "       Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N] [--lang CODE]\n" +
         "       Paciencia.Desktop --export-art DIR      (writes the generated pictures as PNG files)\n" +
+        "       Paciencia.Desktop --version\n" +
         "       Paciencia.Desktop --solve --deals N [--first K] [--draw 1|3] [--budget SECONDS] [--threads T] [--verify]";
 
     /// <summary>The settings file.</summary>
@@ -26,8 +27,12 @@ public sealed record HostArgs
     public int? Seed { get; init; }
     /// <summary>The number of the next deal, or null to let the game choose.</summary>
     public int? Deal { get; init; }
+    /// <summary>The language of this run as given (--lang), or null to use the option or the desktop's.</summary>
+    public string? Lang { get; init; }
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; init; }
+    /// <summary>Print the version and stop.</summary>
+    public bool Version { get; init; }
     /// <summary>Why the command line cannot be used, or null.</summary>
     public string? Error { get; init; }
 
@@ -35,9 +40,10 @@ public sealed record HostArgs
     public static HostArgs Parse(IReadOnlyList<string> args, Func<string>? defaultSettings = null)
     {
         string? settings = null, exportArt = null, error = null;
-        bool headless = false, help = false, solve = false;
+        bool headless = false, help = false, solve = false, version = false;
         var batch = new SolveArgs();
         int? seed = null, deal = null;
+        string? lang = null;
         for (int i = 0; i < args.Count && error == null; i++)
         {
             string a = args[i];
@@ -57,7 +63,9 @@ public sealed record HostArgs
                     deal = DealEntry.Parse(Value());
                     if (deal == null) error = $"--deal needs a deal number from 0 to {DealNumbers.Count - 1}";
                     break;
+                case "--lang": lang = Value(); if (lang == null) error = "--lang needs a language code (en, es, fr, de, pt, it)"; break;
                 case "-h" or "--help": help = true; break;
+                case "--version": version = true; break;
                 case "--solve": solve = true; break;
                 case "--verify": batch = batch with { Verify = true }; break;
                 case "--deals" or "--first" or "--draw" or "--budget" or "--threads":
@@ -74,7 +82,7 @@ public sealed record HostArgs
         return new HostArgs
         {
             SettingsPath = settings ?? (defaultSettings ?? JsonFileStore.DefaultPath)(),
-            Headless = headless, ExportArt = exportArt, Help = help, Error = error, Solve = solve ? batch : null, Seed = seed, Deal = deal,
+            Headless = headless, ExportArt = exportArt, Help = help, Version = version, Error = error, Solve = solve ? batch : null, Seed = seed, Deal = deal, Lang = lang,
         };
     }
 

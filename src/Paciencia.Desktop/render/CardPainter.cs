@@ -18,6 +18,8 @@ sealed class CardPainter(TextureBank textures)
 
     Vector2[] _outline = [];
     Vector2 _outlineSize;
+    // The opacity of the card being drawn: its renderer's alpha, below 255 while it fades in.
+    byte _alpha = 255;
 
     /// <summary>Draws the shadow of a card body, on the surface just under it.</summary>
     public void Shadow(Node body, MeshFilter mesh, float alpha)
@@ -36,7 +38,7 @@ sealed class CardPainter(TextureBank textures)
             return new Vector3(w.X, y, w.Z) + drop;
         }
         Mesh.Begin(tex.Id, 1);
-        Mesh.Color(new Color(255, 255, 255, (int)(255 * Math.Clamp(alpha * (1 - height * 0.05f), 0.35f, 1f))));
+        Mesh.Color(new Color(255, 255, 255, (int)(255 * alpha * Math.Clamp(1 - height * 0.05f, 0.35f, 1f))));
         float hx = s.X / 2, hz = s.Z / 2;
         Mesh.Quad(Corner(hx, -hz), new(0, 0), Corner(-hx, -hz), new(1, 0), Corner(-hx, hz), new(1, 1), Corner(hx, hz), new(0, 1));
         Mesh.End();
@@ -62,6 +64,7 @@ sealed class CardPainter(TextureBank textures)
         var s = mesh.Size;
         if (_outlineSize != new Vector2(s.X, s.Z)) { _outline = Mesh.RoundedOutline(s.X, s.Z, CornerRadius * MathF.Min(s.X, s.Z)); _outlineSize = new Vector2(s.X, s.Z); }
         float top = s.Y / 2, bottom = -s.Y / 2;
+        _alpha = (byte)(renderer.Color & 0xFF);
         float shadeTop = Shade(pose.Turn(Vector3.UnitY));
 
         // Face: from the face mesh's atlas rectangle; u runs toward local -x, v toward +z.
@@ -84,6 +87,7 @@ sealed class CardPainter(TextureBank textures)
                 pose.Apply(new(b.X, bottom, b.Y)), default, pose.Apply(new(a.X, bottom, a.Y)), default);
         }
         Mesh.End();
+        _alpha = 255;
     }
 
     /// <summary>
@@ -165,5 +169,5 @@ sealed class CardPainter(TextureBank textures)
     // Faces pointing straight up are full bright; tilted ones darken slightly.
     static float Shade(Vector3 normal) => 0.74f + 0.26f * Math.Clamp(normal.Y, 0, 1);
 
-    static Color Scale(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+    Color Scale(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)(c.A * _alpha / 255));
 }

@@ -6,31 +6,29 @@ using Raylib_cs;
 namespace Paciencia.Desktop.Render;
 
 /// <summary>
-/// Draws a frame: the 3D table into an off-screen texture of the window's size, kept while the
-/// table is still, then that texture and the interface on top. The cards carry their own soft
-/// edge, so nothing is multisampled: under software GL every extra sample is paid for in CPU.
-/// A frame in which only labels' texts or a few cards changed redraws just their rectangles over
-/// the frame already shown (a clock's tick touches a few thousand pixels, not the whole window).
+/// Draws a frame: the still part of the table kept in a texture (<see cref="StillLayer"/>), the
+/// moving cards over it, the vignette, then the interface. The cards carry their own soft edge,
+/// so nothing is multisampled: under software GL every extra sample is paid for in CPU. Where the
+/// window's buffer keeps what was drawn, a frame in which only labels' texts or a few cards
+/// changed is drawn inside their boxes alone, over the frame already shown (a clock's tick
+/// touches a few thousand pixels, not the whole window), and <see cref="Presented"/> says which.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
     static readonly Color Ground = new(11, 46, 28, 255);
     readonly TextureBank _textures;
     readonly TableRenderer _table;
+    readonly StillLayer _still;
     readonly UiRenderer _ui;
-    RenderTexture2D _cache, _kept;
-    bool _cacheValid, _keptValid;
-    // The cards drawn apart from the kept still part, and the fingerprint of that part.
-    readonly HashSet<Node> _movers = new(), _changed = new();
-    long _keptPrint;
-    Scene? _keptScene;
-    // More cards than this moving at once (a deal, a turn of the camera) are drawn with the rest.
-    const int MostMovers = 13;
+    // The keyboard's focus and the selection, drawn over the table picture.
+    readonly FocusOutline _focus = new();
+    long _focusDrawn;
     long _tableDrawn = long.MinValue, _tableNow, _uiDrawn = long.MinValue, _uiNow;
     Component? _hoverDrawn;
     bool _tipDrawn;
     Scene? _sceneDrawn, _controllerOf;
     principal? _controller;
+    RenderTexture2D? _targetDrawn;
     // What the fingerprints were last taken of: they walk the scene, so each is taken again only
     // when the scene's revisions say that something it covers has changed (the clock's label
     // changes every second, and only the interface's fingerprint covers it).
@@ -57,11 +55,21 @@ public sealed class FrameRenderer : IDisposable
     {
         _textures = textures;
         _table = new TableRenderer(textures);
+        _still = new StillLayer(_table);
         _ui = new UiRenderer(fonts);
     }
 
-    /// <summary>How many times the 3D table was drawn (the rest of the frames reused it).</summary>
+    /// <summary>Draw every frame whole, the table in one pass: the picture partial redraws must give.</summary>
+    public bool Whole { get; init; }
+
+    /// <summary>How many times the table changed and was brought up to date (the rest of the frames reused it).</summary>
     public long TableDraws { get; private set; }
+
+    /// <summary>
+    /// The boxes of the last frame drawn that differ from the frame before (pixels from the top
+    /// left), or null when it was drawn whole: what the window system must be sent of it.
+    /// </summary>
+    public IReadOnlyList<PixelBox>? Presented { get; private set; }
     /// <summary>True while the pointer is over a button or toggle.</summary>
     public bool OverControl => _ui.OverControl;
     /// <summary>
@@ -74,8 +82,8 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>The game time at which the picture will change by itself (a tooltip shows), or infinity.</summary>
     public double NextChange => _ui.TooltipDue;
-    /// <summary>True while something on the table moves (a trail is showing).</summary>
-    public bool Moving => _table.Trails.Any;
+    /// <summary>True while something on the table moves (a trail is showing) or cards drawn apart have yet to go back into the still part.</summary>
+    public bool Moving => _table.Trails.Any || _still.Movers.Count > 0;
 
     /// <summary>Takes this frame's state; true when the picture differs from the last one drawn.</summary>
     public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held)
@@ -99,11 +107,12 @@ public sealed class FrameRenderer : IDisposable
             _uiNow = Stillness.Interface(scene);
             _shapeNow = Stillness.Interface(scene, texts: false);
         }
+        _focus.Update(scene);
         Settling = _tableNow != _tableBefore || _shapeNow != _shapeBefore;
         _tableBefore = _tableNow;
         _shapeBefore = _shapeNow;
         return scene != _sceneDrawn || _tableNow != _tableDrawn || _uiNow != _uiDrawn || Moving
-            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn;
+            || _ui.Hover != _hoverDrawn || _ui.TooltipShown != _tipDrawn || _still.Movers.Count > 0 || _focus.Print != _focusDrawn;
     }
 
     // The card and the empty slot a held card would land on now (-1 none), told by the game's controller.
@@ -117,40 +126,51 @@ public sealed class FrameRenderer : IDisposable
         return (card, slot);
     }
 
-    /// <summary>Draws the frame to the screen (between the caller's begin and end of drawing) or into a target texture.</summary>
+    /// <summary>
+    /// Draws the frame to the screen (between the caller's begin and end of drawing) or into a
+    /// target texture; a target given frame after frame is treated as the screen, kept between.
+    /// </summary>
     public void Render(Scene? scene, int width, int height, Vector2 pointer, RenderTexture2D? target = null)
     {
         width = Math.Max(1, width); height = Math.Max(1, height);
-        int cw = width, ch = height;
-        if (!_cacheValid || _cache.Texture.Width != cw || _cache.Texture.Height != ch)
-        {
-            if (_cacheValid) Raylib.UnloadRenderTexture(_cache);
-            _cache = Raylib.LoadRenderTexture(cw, ch);
-            Raylib.SetTextureFilter(_cache.Texture, TextureFilter.Point);
-            _cacheValid = true;
-            _tableDrawn = long.MinValue;
-        }
         bool tableStill = scene == _sceneDrawn && _tableNow == _tableDrawn && !Moving;
-        // Nothing moves: the copy of the still part (8 MB at 1280x800 with its depth) goes until the next move.
-        if (tableStill && _keptValid) { Raylib.UnloadRenderTexture(_kept); _keptValid = false; _movers.Clear(); Host.NativeHeap.Trim(); }
         if (scene != _sceneDrawn) _texts.Clear();
-        ScreenRect? change = Nothing;
-        if (!tableStill || _tableDrawn == long.MinValue)
+        List<PixelBox>? change = [];
+        // Brought up to date whenever the table changed or cards are drawn apart; a frame drawn
+        // for the interface alone (a clock's tick) leaves it as it is.
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0))
         {
-            change = DrawTable(scene, cw, ch);
+            var moved = _still.Update(scene, width, height, StillPrint(scene, width, height), _table.Cue.Slot);
+            change = moved == null ? null : [.. moved];
             _tableDrawn = _tableNow;
             TableDraws++;
         }
+        else if (Whole) { change = null; _tableDrawn = _tableNow; }
+        Timings = (System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0);
 
         // Only part of the picture changed, and each of the window's buffers holds the rest
         // already: draw that part alone, the table's changes of the last frames with the labels'.
-        bool same = scene == _sceneDrawn && _shapeNow == _shapeDrawn
-            && _ui.Hover == _hoverDrawn && _ui.TooltipShown == _tipDrawn && (width, height) == _sizeDrawn && target == null;
-        if (same && scene != null && _wholeFrames >= Buffers && change is ScreenRect c
-            && (Buffers < 2 || _changes[0] is ScreenRect) && (Buffers < 3 || _changes[1] is ScreenRect)
-            && Union(Union(Union(c, Buffers >= 2 ? _changes[0] : null), Buffers >= 3 ? _changes[1] : null), ChangedText(scene)) is { Width: > 0, Height: > 0 } dirty)
+        int buffers = target == null ? Buffers : 1;
+        bool same = !Whole && scene == _sceneDrawn && _shapeNow == _shapeDrawn && _focus.Print == _focusDrawn && _ui.Hover == _hoverDrawn
+            && _ui.TooltipShown == _tipDrawn && (width, height) == _sizeDrawn && Same(target, _targetDrawn);
+        if (same && scene != null && _wholeFrames >= buffers && change != null
+            && (buffers < 2 || _changes[0] != null) && (buffers < 3 || _changes[1] != null))
         {
-            DrawPart(scene, dirty, width, height, pointer, cw, ch);
+            var dirty = new List<PixelBox>(change);
+            if (buffers >= 2) dirty.AddRange(_changes[0]!);
+            if (buffers >= 3) dirty.AddRange(_changes[1]!);
+            if (ChangedText(scene) is ScreenRect t) dirty.Add(PixelBox.Around(t.X, t.Y, t.X + t.Width, t.Y + t.Height));
+            var boxes = PixelBox.Merge(dirty, 4, width, height);
+            if (target is RenderTexture2D tt) Raylib.BeginTextureMode(tt);
+            foreach (var box in boxes) DrawPart(scene, box, width, height, pointer);
+            Rlgl.DrawRenderBatchActive();
+            Timings = (Timings.Still, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - Timings.Still);
+            if (target != null) Raylib.EndTextureMode();
+            _uiDrawn = _uiNow;
+            _presents++;
+            if (boxes.Count > 0) PartialDraws++;
+            Presented = boxes;
             Remember(change);
             return;
         }
@@ -159,118 +179,57 @@ public sealed class FrameRenderer : IDisposable
         _shapeDrawn = _shapeNow;
         _sizeDrawn = (width, height);
         NoteTexts(scene);
-        if (target == null) _presents++;
+        _presents++;
+        Presented = null;
 
-        if (target is RenderTexture2D t) Raylib.BeginTextureMode(t);
+        if (target is RenderTexture2D t2) Raylib.BeginTextureMode(t2);
         Raylib.ClearBackground(Color.Black);
-        // The table is opaque: copy it as it is, so the alpha left by its blending cannot darken it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, cw, -ch), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (scene != null) DrawTable(scene, width, height);
+        _focus.Draw();
+        _focusDrawn = _focus.Print;
         if (scene != null) _ui.Draw(scene, width, height, pointer);
         if (target != null) Raylib.EndTextureMode();
 
         _sceneDrawn = scene;
+        _targetDrawn = target;
         _uiDrawn = _uiNow;
         _hoverDrawn = _ui.Hover;
         _tipDrawn = _ui.TooltipShown;
     }
 
-    // The table into the kept texture. While a few cards move over a still table, the rest is
-    // drawn once into a texture of its own and each frame copies it and draws only those cards.
-    ScreenRect? DrawTable(Scene? scene, int cw, int ch)
+    static bool Same(RenderTexture2D? a, RenderTexture2D? b) => a?.Id == b?.Id;
+
+    // The table on the current target: the still part and the moving cards over it (or, drawing
+    // whole, all in one pass), then the vignette over everything.
+    void DrawTable(Scene scene, int width, int height, PixelBox? box = null)
     {
-        _changed.Clear();
-        if (scene != null) _table.BodiesMoved(scene, _changed);
-        bool keptFits = _keptValid && _kept.Texture.Width == cw && _kept.Texture.Height == ch && scene == _keptScene;
-        if (scene != null && keptFits && _changed.Count > 0 && _movers.Count > 0 && _changed.IsSubsetOf(_movers)
-            && StillPrint(scene) == _keptPrint)
+        if (scene.MainCamera is not { Node.Active: true }) { Raylib.ClearBackground(Ground); return; }
+        if (Whole)
         {
-            return Compose(scene, cw, ch);
-        }
-        if (scene != null && _changed.Count is > 0 and <= MostMovers && scene == _sceneDrawn)
-        {
-            if (!keptFits)
-            {
-                if (_keptValid) Raylib.UnloadRenderTexture(_kept);
-                _kept = Raylib.LoadRenderTexture(cw, ch);
-                _keptValid = true;
-            }
-            _movers.Clear();
-            _movers.UnionWith(_changed);
-            Raylib.BeginTextureMode(_kept);
             Raylib.ClearBackground(Ground);
-            _table.Draw(scene, TableRenderer.Part.Still, _movers);
-            Raylib.EndTextureMode();
-            _keptPrint = StillPrint(scene);
-            _keptScene = scene;
-            return Compose(scene, cw, ch, whole: true);
+            _table.Draw(scene);
         }
-        _movers.Clear();
-        Raylib.BeginTextureMode(_cache);
-        Raylib.ClearBackground(Ground);
-        if (scene != null && _table.Draw(scene)) Vignette(cw, ch);
-        Raylib.EndTextureMode();
-        return null;
-    }
-
-    // The still part copied as it is, the moving cards over it, then the vignette over all; only
-    // where the moving cards are now or were the frame before, when both are known.
-    ScreenRect? Compose(Scene scene, int cw, int ch, bool whole = false)
-    {
-        var now = _table.ScreenBounds(scene, _movers);
-        (int X, int Y, int W, int H)? area = whole || now == null || _moversWere == null ? null : Union(now.Value, _moversWere.Value, cw, ch);
-        _moversWere = now;
-        Raylib.BeginTextureMode(_cache);
-        if (area is var (ax, ay, aw, ah))
+        else
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            // In a texture the rows run from the bottom.
-            Rlgl.Scissor(ax, ch - (ay + ah), aw, ah);
+            // Cleared for the depth the moving cards sort by; the copy, flat, writes none.
+            Raylib.ClearBackground(Ground);
+            _still.Copy(width, height);
+            if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers, _still.Under, box is PixelBox b ? _still.Near(b) : null); MoverFrames++; }
         }
-        // Cleared for the depth the moving cards sort by; the copy, flat, writes none.
-        Raylib.ClearBackground(Ground);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, cw, -ch), new Rectangle(0, 0, cw, ch), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        if (_table.Draw(scene, TableRenderer.Part.Moving, _movers)) Vignette(cw, ch);
-        if (area != null) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
-        Raylib.EndTextureMode();
-        MoverFrames++;
-        return area is var (x, y, w, h) ? new ScreenRect(x, y, w, h) : null;
+        Vignette(width, height);
     }
 
-    // The table's change in each of the last two frames shown: a rectangle, empty for none, null for all of it.
-    readonly ScreenRect?[] _changes = [null, null];
-    static readonly ScreenRect Nothing = new(0, 0, 0, 0);
+    // The table's fingerprint without the cards (which the still layer follows one by one): the
+    // camera, the cloth, the slots and markers, the art, the window's size.
+    long StillPrint(Scene scene, int width, int height) =>
+        HashCode.Combine(Stillness.Table(scene, static n => n.Get<MeshFilter>() is { Kind: MeshKind.CardBody }, exact: true), _textures.Version, width, height);
 
-    void Remember(ScreenRect? change) { _changes[1] = _changes[0]; _changes[0] = change; }
+    // The table's change in each of the last two frames shown: boxes, none for no change, null for all of it.
+    readonly List<PixelBox>?[] _changes = [null, null];
 
-    static ScreenRect Union(ScreenRect a, ScreenRect? b)
-    {
-        if (b is not ScreenRect r || r.Width <= 0 || r.Height <= 0) return a;
-        if (a.Width <= 0 || a.Height <= 0) return r;
-        float x0 = MathF.Min(a.X, r.X), y0 = MathF.Min(a.Y, r.Y);
-        return new ScreenRect(x0, y0, MathF.Max(a.X + a.Width, r.X + r.Width) - x0, MathF.Max(a.Y + a.Height, r.Y + r.Height) - y0);
-    }
+    void Remember(List<PixelBox>? change) { _changes[1] = _changes[0]; _changes[0] = change; }
 
-    (float X0, float Y0, float X1, float Y1)? _moversWere;
     (int, int) _cueNow;
-
-    // The still part's fingerprint: the table without the moving cards, and the drop cue on it.
-    long StillPrint(Scene scene) => HashCode.Combine(Stillness.Table(scene, _movers), _cueNow);
-
-    static (int X, int Y, int W, int H) Union((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b, int cw, int ch)
-    {
-        int x0 = Math.Clamp((int)MathF.Floor(MathF.Min(a.X0, b.X0)), 0, cw), y0 = Math.Clamp((int)MathF.Floor(MathF.Min(a.Y0, b.Y0)), 0, ch);
-        int x1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.X1, b.X1)), 0, cw), y1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.Y1, b.Y1)), 0, ch);
-        return (x0, y0, x1 - x0, y1 - y0);
-    }
 
     void Vignette(int cw, int ch)
     {
@@ -314,21 +273,24 @@ public sealed class FrameRenderer : IDisposable
                 _texts[l] = (l.Text, _presents);
     }
 
-    // The table and the interface again, inside the rectangle only, over the frame on screen.
-    void DrawPart(Scene scene, ScreenRect dirty, int width, int height, Vector2 pointer, int cw, int ch)
+    // The table and the interface again, inside the box only, over the frame already there.
+    void DrawPart(Scene scene, PixelBox box, int width, int height, Vector2 pointer)
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode((int)dirty.X, (int)dirty.Y, (int)dirty.Width, (int)dirty.Height);
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, cw, -ch), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        _ui.Draw(scene, width, height, pointer, dirty);
+        Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+        DrawTable(scene, width, height, box);
+        _focus.Draw();
+        _ui.Draw(scene, width, height, pointer, new ScreenRect(box.X0, box.Y0, box.Width, box.Height));
         Raylib.EndScissorMode();
-        _uiDrawn = _uiNow;
-        _presents++;
-        PartialDraws++;
     }
+
+    /// <summary>How many times boxes of the kept still part were drawn again, and how many times all of it.</summary>
+    public (long Boxes, long Whole) StillDraws => (_still.BoxDraws, _still.WholeDraws);
+
+    /// <summary>Milliseconds of the last frame spent bringing the still part up to date, and then drawing (the GL's own threads apart).</summary>
+    public (double Still, double Draw) Timings { get; private set; }
+
+    /// <summary>How many cards are drawn apart from the kept still part.</summary>
+    public int Movers => _still.Movers.Count;
 
     /// <summary>How many frames were drawn only where something changed (labels, moving cards).</summary>
     public long PartialDraws { get; private set; }
@@ -336,8 +298,6 @@ public sealed class FrameRenderer : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        if (_cacheValid) Raylib.UnloadRenderTexture(_cache);
-        if (_keptValid) Raylib.UnloadRenderTexture(_kept);
-        _cacheValid = _keptValid = false;
+        _still.Dispose();
     }
 }

@@ -11,10 +11,11 @@ namespace Paciencia.Desktop.Render;
 /// </summary>
 static class Stillness
 {
-    /// <summary>A fingerprint of the 3D table, leaving out the nodes (and what they carry) in <paramref name="skip"/>.</summary>
-    public static long Table(Scene scene, IReadOnlySet<Node>? skip = null)
+    /// <summary>A fingerprint of the 3D table, leaving out the nodes (and what they carry) that <paramref name="skip"/> picks; <paramref name="exact"/> counts every change, however small.</summary>
+    public static long Table(Scene scene, Func<Node, bool>? skip = null, bool exact = false)
     {
         var h = new HashCode();
+        if (exact) { Exact(ref h, scene, skip); return h.ToHashCode(); }
         var cam = scene.MainCamera;
         // The camera stands far off: a hundredth of a unit there is a tenth of a pixel or less,
         // and the last steps of its ease would otherwise keep the picture "moving" for seconds.
@@ -23,9 +24,9 @@ static class Stillness
         return h.ToHashCode();
     }
 
-    static void Walk(Node node, ref HashCode h, IReadOnlySet<Node>? skip)
+    static void Walk(Node node, ref HashCode h, Func<Node, bool>? skip)
     {
-        if (!node.Shown || (skip != null && skip.Contains(node))) return;
+        if (!node.Shown || (skip != null && skip(node))) return;
         if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r)
         {
             h.Add(node.GetHashCode());
@@ -48,6 +49,29 @@ static class Stillness
         h.Add(Q(p.X)); h.Add(Q(p.Y)); h.Add(Q(p.Z));
         h.Add(Q(q.X * 10)); h.Add(Q(q.Y * 10)); h.Add(Q(q.Z * 10)); h.Add(Q(q.W * 10));
         h.Add(Q(s.X + 3 * s.Y + 7 * s.Z));
+    }
+
+    // The rest to the last bit: what a kept picture was drawn from must be what the frame shows now.
+    static void Exact(ref HashCode h, Scene scene, Func<Node, bool>? skip)
+    {
+        // The camera as the table's fingerprint takes it: the last steps of its ease, a tenth of a
+        // pixel and less, would have the whole table drawn again every frame for a second more.
+        if (scene.MainCamera is Camera cam) { Pose(ref h, cam.Node, 0.1f); h.Add(Q(cam.FieldOfView)); h.Add(Q(cam.LensShiftY)); }
+        foreach (var root in scene.Roots) WalkExact(root, ref h, skip);
+    }
+
+    static void WalkExact(Node node, ref HashCode h, Func<Node, bool>? skip)
+    {
+        if (!node.Shown || (skip != null && skip(node))) return;
+        if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r)
+        {
+            h.Add(node.GetHashCode());
+            h.Add(r.Enabled); h.Add(r.Color); h.Add((int)m.Kind); h.Add(m.Size);
+            foreach (var uv in m.Uv) h.Add(uv);
+            foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(Render.CardPainter.Offset(mat)); }
+            if (r.Enabled) { h.Add(node.Position); h.Add(node.Rotation); h.Add(node.LossyScale); }
+        }
+        foreach (var ch in node.Children) WalkExact(ch, ref h, skip);
     }
 
     /// <summary>A fingerprint of the interface as last laid out; without the labels' texts when <paramref name="texts"/> is false.</summary>

@@ -18,6 +18,9 @@ sealed class TableRenderer(TextureBank textures)
     readonly DecalPainter _decals = new(textures);
     readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _cloths = new(), _slots = new(), _markers = new(), _bodies = new();
     readonly List<Vector3> _shadowed = new();
+    readonly HashSet<Node> _castsShadow = new();
+    bool _warm;
+    readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _under = new();
 
     // A warm gold that reads on both cloths and beside white faces.
     static readonly Color CueColor = new(255, 206, 84, 235);
@@ -34,18 +37,35 @@ sealed class TableRenderer(TextureBank textures)
     /// <summary>Which part of the table to draw.</summary>
     public enum Part { All, Still, Moving }
 
-    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails); false when there is no camera.</summary>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null)
+    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails, against the depth of the still cards <paramref name="under"/> them), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? under = null, IReadOnlySet<Node>? only = null)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
         Collect(scene);
+        // The depth range and the shadows are settled over the whole table, so a part drawn apart
+        // gets the very pixels it has in a whole picture.
+        var (near, far) = ClipPlanes(cam);
+        _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
+        _shadowed.Clear();
+        _castsShadow.Clear();
+        foreach (var (n, _, _) in _bodies)
+        {
+            var at = n.Position;
+            // A card squared on the one below (a pile) adds no shadow: the pile's lowest card casts it.
+            if (!_shadowed.Any(p => MathF.Abs(p.X - at.X) < 0.4f && MathF.Abs(p.Z - at.Z) < 0.4f && p.Y < at.Y)) _castsShadow.Add(n);
+            _shadowed.Add(at);
+        }
+        _under.Clear();
+        if (part == Part.Moving && movers != null)
+            foreach (var b in _bodies)
+                if (!movers.Contains(b.Node) && under?.Contains(b.Node) != false && only?.Contains(b.Node) != false) _under.Add(b);
         if (part != Part.All && movers != null)
         {
             _bodies.RemoveAll(b => movers.Contains(b.Node) != (part == Part.Moving));
             if (part == Part.Moving) { _cloths.Clear(); _slots.Clear(); _markers.Clear(); }
         }
-        var (near, far) = ClipPlanes(cam);
+        if (only != null) _bodies.RemoveAll(b => !only.Contains(b.Node));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
         ToRaylib.ShiftLens(cam, near, far);
@@ -61,8 +81,16 @@ sealed class TableRenderer(TextureBank textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
-        _shadowed.Clear();
+        // Over the still part, its cards' depth first (no colour): the moving cards' edges and
+        // soft edges are then hidden where a whole picture hides them.
+        if (_under.Count > 0)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            foreach (var (n, m, r) in _under) _cards.Card(n, m, r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
         float tallest = 0;
         foreach (var (n, m, r) in _bodies)
         {
@@ -72,16 +100,14 @@ sealed class TableRenderer(TextureBank textures)
             var foot = cam.WorldToScreenPoint(pose.Apply(new Vector3(0, 0, -m.Size.Z / 2)));
             float tall = new Vector2(top.X - foot.X, top.Y - foot.Y).Length();
             if (float.IsFinite(tall)) tallest = MathF.Max(tallest, tall);
-            // A card squared on the one below (a pile) adds no shadow: the pile's lowest card casts it.
-            if (!_shadowed.Any(p => MathF.Abs(p.X - at.X) < 0.4f && MathF.Abs(p.Z - at.Z) < 0.4f && p.Y < at.Y))
+            if (_castsShadow.Contains(n))
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
-                _cards.Shadow(n, m, 1f);
+                _cards.Shadow(n, m, (r.Color & 0xFF) / 255f);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
-            _shadowed.Add(at);
             if (n == Cue.Card)
             {
                 // Under the target and over what it lies on, so the halo rings the card.
@@ -95,13 +121,29 @@ sealed class TableRenderer(TextureBank textures)
         }
 
         if (part != Part.Moving) CardPixels = tallest;
+        // The software GL builds its code for each new state the first time it is used, some 40 ms:
+        // the depth-only drawing of the moving cards' neighbours is built here, on the first
+        // whole table, not on the first frame of the first drag. It changes no pixel: colour
+        // is masked, and the card's depth is already there.
+        if (!_warm && part != Part.Moving && _bodies.Count > 0)
+        {
+            _warm = true;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            var (wn, wm, wr) = _bodies[^1];
+            _cards.Card(wn, wm, wr);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
 
         // The cards' soft edges, after all of them: a card above hides the edge of one below by depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var eye = cam.Node.Position;
-        foreach (var (n, m, _) in _bodies)
+        foreach (var (n, m, r) in _bodies)
         {
+            // A card fading in has no edge to soften yet.
+            if ((r.Color & 0xFF) < 255) continue;
             var top = cam.WorldToScreenPoint(n.Position);
             var side = cam.WorldToScreenPoint(n.Position + cam.Node.Right * m.Size.X);
             float perUnit = new Vector2(side.X - top.X, side.Y - top.Y).Length() / m.Size.X;
@@ -125,66 +167,108 @@ sealed class TableRenderer(TextureBank textures)
     }
 
     /// <summary>
-    /// The screen rectangle (pixels from the top left) that the cards, their shadows and the
-    /// trails cover, grown by a margin; null when a point cannot be placed (behind the camera).
+    /// Each card body on the table with a fingerprint of how it looks (its pose to the last bit,
+    /// its pictures, the drop cue on it) and the screen box its drawing can touch: the card, its
+    /// shadow, its glow and its soft edge, from the lowest card up; false when the camera cannot place some card.
     /// </summary>
-    public (float X0, float Y0, float X1, float Y1)? ScreenBounds(Scene scene, IReadOnlySet<Node> cards)
+    public bool Bodies(Scene scene, List<(Node Node, long Print, PixelBox Box)> into)
+    {
+        into.Clear();
+        var cam = scene.MainCamera;
+        if (cam == null) return false;
+        Collect(scene);
+        _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
+        foreach (var (n, m, r) in _bodies)
+        {
+            if (BodyBox(cam, n, m) is not PixelBox box) return false;
+            into.Add((n, Print(n, m, r), box));
+        }
+        return true;
+    }
+
+    long Print(Node n, MeshFilter m, MeshRenderer r)
+    {
+        var h = new HashCode();
+        h.Add(n.Position); h.Add(n.Rotation); h.Add(n.LossyScale); h.Add(m.Size);
+        h.Add(r.Color); h.Add(n == Cue.Card);
+        foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(CardPainter.Offset(mat)); }
+        // The face is the body's first child: its atlas rectangle and picture.
+        foreach (var ch in n.Children)
+        {
+            h.Add(ch.Shown);
+            if (ch.Get<MeshFilter>() is MeshFilter fm) foreach (var uv in fm.Uv) h.Add(uv);
+            if (ch.Get<MeshRenderer>() is MeshRenderer fr)
+            {
+                h.Add(fr.Enabled); h.Add(fr.Color);
+                foreach (var mat in fr.Materials) { h.Add(mat.MainTexture?.Name); h.Add(CardPainter.Offset(mat)); }
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m)
+    {
+        var pose = Mesh.Pose.Of(n);
+        var sz = m.Size;
+        float height = MathF.Max(0, pose.Position.Y);
+        // The card's box grown by its glow or its shadow's blur, and the shadow dropped towards the viewer, on the cloth.
+        float grow = MathF.Max(Overlays.GlowMargin, 0.14f) * sz.X + 0.06f * height, drop = 0.22f + 0.12f * height;
+        var b = new Bounds(cam);
+        foreach (var x in Signs)
+            foreach (var z in Signs)
+            {
+                var c = pose.Apply(new Vector3(x * (sz.X / 2 + grow), 0, z * (sz.Z / 2 + grow)));
+                b.Add(c + new Vector3(0, sz.Y, 0)); b.Add(c - new Vector3(0, sz.Y, 0));
+                b.Add(new Vector3(c.X, 0, c.Z + drop)); b.Add(new Vector3(c.X, 0, c.Z - drop));
+            }
+        return b.Box;
+    }
+
+    static readonly float[] Signs = [-1f, 1f];
+
+    /// <summary>The screen box of the trails' ribbons; empty for none, null when a point cannot be placed.</summary>
+    public PixelBox? TrailBox(Scene scene)
     {
         var cam = scene.MainCamera;
         if (cam == null) return null;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        bool ok = true;
-        void Add(Vector3 world)
-        {
-            var s = cam.WorldToScreenPoint(world);
-            if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || s.Z <= 0) { ok = false; return; }
-            x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
-        }
-        foreach (var n in cards)
-        {
-            if (n.Get<MeshFilter>() is not MeshFilter m) continue;
-            var pose = Mesh.Pose.Of(n);
-            var sz = m.Size;
-            float height = MathF.Max(0, pose.Position.Y);
-            // The card's box, and its shadow's footprint: grown, dropped towards the viewer, on the cloth.
-            float grow = 0.14f * sz.X + 0.06f * height, drop = 0.22f + 0.12f * height;
-            foreach (var x in new[] { -1f, 1f })
-                foreach (var z in new[] { -1f, 1f })
-                {
-                    var c = pose.Apply(new Vector3(x * (sz.X / 2 + grow), 0, z * (sz.Z / 2 + grow)));
-                    Add(c + new Vector3(0, sz.Y, 0)); Add(c - new Vector3(0, sz.Y, 0));
-                    Add(new Vector3(c.X, 0, c.Z + drop)); Add(new Vector3(c.X, 0, c.Z - drop));
-                }
-        }
+        var b = new Bounds(cam);
+        bool any = false;
         foreach (var (at, w) in Trails.Points(scene))
         {
-            Add(at + new Vector3(w, 0, w)); Add(at - new Vector3(w, 0, w));
-            Add(at + new Vector3(w, 0, -w)); Add(at - new Vector3(w, 0, -w));
+            any = true;
+            b.Add(at + new Vector3(w, 0, w)); b.Add(at - new Vector3(w, 0, w));
+            b.Add(at + new Vector3(w, 0, -w)); b.Add(at - new Vector3(w, 0, -w));
         }
-        if (!ok || x0 > x1) return null;
-        return (x0 - 4, y0 - 4, x1 + 4, y1 + 4);
+        return any ? b.Box : default(PixelBox);
     }
 
-    /// <summary>The card bodies whose pose changed since the last call (to well under a pixel), added to <paramref name="changed"/>.</summary>
-    public void BodiesMoved(Scene scene, HashSet<Node> changed)
+    /// <summary>The screen box of a slot's glow; null when it cannot be placed.</summary>
+    public static PixelBox? SlotBox(Scene scene, Node slot)
     {
-        Collect(scene);
-        _seen.Clear();
-        foreach (var (n, _, _) in _bodies)
-        {
-            _seen.Add(n);
-            var pose = (Q(n.Position), Q(n.Rotation.AsVector4() * 10), Q(n.LossyScale));
-            if (!_poses.TryGetValue(n, out var was) || was != pose) changed.Add(n);
-            _poses[n] = pose;
-        }
-        if (_poses.Count > _seen.Count) foreach (var gone in _poses.Keys.Where(k => !_seen.Contains(k)).ToList()) _poses.Remove(gone);
+        if (scene.MainCamera is not Camera cam || slot.Get<MeshFilter>() is not MeshFilter m) return null;
+        var pose = Mesh.Pose.Of(slot);
+        float gx = m.Size.X / 2 + Overlays.GlowMargin * m.Size.X, gz = m.Size.Z / 2 + Overlays.GlowMargin * m.Size.X;
+        var b = new Bounds(cam);
+        foreach (var x in Signs) foreach (var z in Signs) b.Add(pose.Apply(new Vector3(x * gx, 0, z * gz)));
+        return b.Box;
     }
 
-    readonly Dictionary<Node, ((long, long, long), (long, long, long, long), (long, long, long))> _poses = new();
-    readonly HashSet<Node> _seen = new();
-    static (long, long, long) Q(Vector3 v) => (Q(v.X), Q(v.Y), Q(v.Z));
-    static (long, long, long, long) Q(Vector4 v) => (Q(v.X), Q(v.Y), Q(v.Z), Q(v.W));
-    static long Q(float v) => float.IsFinite(v) ? (long)MathF.Round(v * 1000f) : long.MinValue;
+    // Screen bounds of world points; null once one cannot be placed (behind the camera).
+    struct Bounds(Camera cam)
+    {
+        float _x0 = float.MaxValue, _y0 = float.MaxValue, _x1 = float.MinValue, _y1 = float.MinValue;
+        bool _bad;
+
+        public void Add(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || s.Z <= 0) { _bad = true; return; }
+            _x0 = MathF.Min(_x0, s.X); _y0 = MathF.Min(_y0, s.Y); _x1 = MathF.Max(_x1, s.X); _y1 = MathF.Max(_y1, s.Y);
+        }
+
+        // A margin of a few pixels for the soft edges and the rounding of the rasteriser.
+        public readonly PixelBox? Box => _bad ? null : _x0 > _x1 ? default(PixelBox) : PixelBox.Around(_x0 - 4, _y0 - 4, _x1 + 4, _y1 + 4);
+    }
 
     void Collect(Scene scene)
     {
@@ -215,17 +299,24 @@ sealed class TableRenderer(TextureBank textures)
         return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
     }
 
+    const float LiftAllowance = 6;
+
     // Near and far planes hugging what is drawn, so cards 0.05 apart never fight for depth.
     (double Near, double Far) ClipPlanes(Camera cam)
     {
         var eye = cam.Node.Position;
         var fwd = cam.Node.Forward;
         float nearest = float.MaxValue;
-        foreach (var list in new[] { _bodies, _slots, _markers })
+        // From the slots the cards lie on, not the cards: planes that moved with a flying card
+        // would give the still part, drawn apart, other depths than a whole picture. A card is
+        // never lifted more than a few units above its slot.
+        foreach (var list in new[] { _slots, _markers })
             foreach (var (n, m, _) in list)
-                nearest = MathF.Min(nearest, Vector3.Dot(n.Position - eye, fwd) - m.Size.Length());
+                nearest = MathF.Min(nearest, Vector3.Dot(n.Position - eye, fwd) - m.Size.Length() - LiftAllowance);
         // The cloth's nearest visible point is no closer than the camera's height over it, tilted.
         foreach (var (n, _, _) in _cloths) nearest = MathF.Min(nearest, MathF.Abs(eye.Y - n.Position.Y) * 0.5f);
+        if (_slots.Count + _markers.Count + _cloths.Count == 0)
+            foreach (var (n, m, _) in _bodies) nearest = MathF.Min(nearest, Vector3.Dot(n.Position - eye, fwd) - m.Size.Length());
         float near = Math.Clamp(nearest * 0.5f, MathF.Max(0.05f, cam.Near * 0.5f), 500f);
         float far = MathF.Max(cam.Far, near * 4);
         return (near, far);

@@ -3,12 +3,37 @@ namespace Paciencia.Desktop.Render;
 /// <summary>One line of laid-out text: its pieces in order and its width.</summary>
 public sealed record TextLine(IReadOnlyList<TextRun> Pieces, float Width);
 
+/// <summary>The lines of a fitted text, the size they are drawn at, and whether they fit the box.</summary>
+public sealed record TextFit(List<TextLine> Lines, float Pixels, bool Fits);
+
 /// <summary>
 /// Breaks marked-up text into lines: at every newline, and between words where a line would pass
 /// the width. A word longer than the width gets a line of its own rather than being cut.
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>The least share of its own size a text may be shrunk to so that it fits its box.</summary>
+    public const float Floor = 0.66f;
+    /// <summary>The height of a line as a share of the text's size.</summary>
+    public const float LineHeight = 1.2f;
+
+    /// <summary>
+    /// A text fitted to its box: drawn at its own size when it fits, else a step smaller at a time
+    /// until its lines fit the box (height, and each line's width), but never under
+    /// <see cref="Floor"/> of its size. <see cref="TextFit.Fits"/> tells whether it did.
+    /// </summary>
+    public static TextFit Fit(IReadOnlyList<TextRun> runs, float width, float height, float pixels, Func<string, bool, float, float> measure)
+    {
+        float floor = pixels * Floor;
+        for (float px = pixels; ; px *= 0.92f)
+        {
+            float size = px;
+            var lines = Lines(runs, width, (s, bold) => measure(s, bold, size));
+            bool fits = lines.Count * px * LineHeight <= height * 1.05f && lines.All(l => l.Width <= width + 0.5f);
+            if (fits || px * 0.92f < floor) return new TextFit(lines, px, fits);
+        }
+    }
+
     /// <summary>The lines of the runs within the width, measuring with the given function (text, bold) to pixels.</summary>
     public static List<TextLine> Lines(IReadOnlyList<TextRun> runs, float maxWidth, Func<string, bool, float> measure)
     {

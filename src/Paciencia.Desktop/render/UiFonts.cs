@@ -10,17 +10,26 @@ namespace Paciencia.Desktop.Render;
 /// </summary>
 public sealed unsafe class UiFonts : IDisposable
 {
-    static readonly int[] Steps = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
-    static readonly int[] Codepoints = MakeCodepoints();
+    internal static readonly int[] Steps = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
+    internal static readonly int[] Codepoints = MakeCodepoints();
 
     readonly string?[] _files = new string?[2];
     readonly Dictionary<(bool, int), Font> _loaded = new();
+    readonly FontMetrics _metrics;
 
     /// <summary>Finds the font files (the fonts themselves load when first needed).</summary>
     public UiFonts(string? regular, string? bold)
     {
         _files[0] = regular;
         _files[1] = bold ?? regular;
+        _metrics = new FontMetrics(regular, bold);
+    }
+
+    /// <summary>The size step text of the pixel size is rasterised at: the first at or just under it.</summary>
+    internal static int StepFor(float pixels)
+    {
+        foreach (var s in Steps) if (s >= pixels - 0.5f) return s;
+        return Steps[^1];
     }
 
     /// <summary>True when a system font was found.</summary>
@@ -31,8 +40,7 @@ public sealed unsafe class UiFonts : IDisposable
     {
         var file = _files[bold ? 1 : 0];
         if (file == null) return (Raylib.GetFontDefault(), MathF.Max(1, pixels / 10));
-        int size = Steps[^1];
-        foreach (var s in Steps) if (s >= pixels - 0.5f) { size = s; break; }
+        int size = StepFor(pixels);
         if (!_loaded.TryGetValue((bold, size), out var font))
         {
             font = Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length);
@@ -46,16 +54,24 @@ public sealed unsafe class UiFonts : IDisposable
     /// <summary>The width and height of a text at the size.</summary>
     public Vector2 Measure(string text, bool bold, float pixels)
     {
+        text = Spaced(text);
         var (font, spacing) = For(bold, pixels);
+        // The font files' own advances, as the tests that fit every text measure them.
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id && _metrics.Usable) return new Vector2(_metrics.Width(text, bold, pixels), pixels);
         return Raylib.MeasureTextEx(font, text, pixels, spacing);
     }
 
     /// <summary>Draws a text with its top-left corner at the point.</summary>
     public void Draw(string text, Vector2 at, bool bold, float pixels, Color color)
     {
+        text = Spaced(text);
         var (font, spacing) = For(bold, pixels);
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixels, spacing, color);
     }
+
+    // Raylib's font data gives the no-break space (French "Score : 12", "53 %") no width: it is drawn
+    // as a space; lines still break only at real spaces.
+    static string Spaced(string text) => text.Contains('\u00A0') ? text.Replace('\u00A0', ' ') : text;
 
     static int[] MakeCodepoints()
     {
@@ -63,7 +79,7 @@ public sealed unsafe class UiFonts : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         // Dashes, quotes, bullet, ellipsis, euro, the suit signs, check and cross marks.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x2717]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x0152, 0x0153, 0x2190, 0x2192, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x2717]);
         return list.ToArray();
     }
 

@@ -62,7 +62,7 @@ sealed class UiRenderer(UiFonts fonts)
             {
                 bool pressed = _hover == b && _held;
                 DrawButton(b, rect, k, _hover == b, pressed);
-                if (_hover == b && TooltipShown) { tip = b; tipScale = k; tipOver = Rec(rect); }
+                if (_hover == b && TooltipShown) { tip = b; tipScale = k * r.TextScale; tipOver = Rec(rect); }
             }
             if (n.Get<Toggle>() is Toggle t) DrawToggle(t, rect, k, _hover == t);
             if (n.Get<Label>() is Label l)
@@ -138,7 +138,7 @@ sealed class UiRenderer(UiFonts fonts)
     }
 
     // A toggle's caption starts right of its box, wherever the scene put it.
-    static ScreenRect CaptionRect(Node labelNode, ScreenRect r, float k)
+    internal static ScreenRect CaptionRect(Node labelNode, ScreenRect r, float k)
     {
         if (labelNode.Parent?.Get<Toggle>() == null || labelNode.Parent.Get<UiRect>() is not UiRect owner) return r;
         var box = Indicator(owner.ScreenRect, k);
@@ -149,19 +149,14 @@ sealed class UiRenderer(UiFonts fonts)
 
     void DrawLabel(Label l, ScreenRect r, float k, float push)
     {
-        float px = l.FontSize * k;
+        float px = l.FontSize * k * (l.Node.Get<UiRect>()?.TextScale ?? 1);
         if (!(px >= 4) || !float.IsFinite(px) || string.IsNullOrEmpty(l.Text)) return;
         px = MathF.Min(px, 400);
         var runs = RichText.Parse(l.Text, l.Color, l.Bold);
-        List<TextLine> lines;
-        // Shrink text that would spill out of its rectangle, down to two thirds of its size.
-        for (float floor = px * 0.66f; ; px *= 0.92f)
-        {
-            float size = px;
-            lines = TextLayout.Lines(runs, r.Width, (s, bold) => fonts.Measure(s, bold, size).X);
-            if (lines.Count * px * 1.2f <= r.Height * 1.05f || px * 0.92f < floor) break;
-        }
-        float lineH = px * 1.2f;
+        var fit = TextLayout.Fit(runs, r.Width, r.Height, px, (s, bold, size) => fonts.Measure(s, bold, size).X);
+        var lines = fit.Lines;
+        px = fit.Pixels;
+        float lineH = px * TextLayout.LineHeight;
         float y = r.Y + (r.Height - lines.Count * lineH) / 2 + (lineH - px) / 2 + push;
         bool light = Luminance(l.Color) > 0.55f;
         if ((l.Backdrop & 0xFF) != 0) DrawBackdrop(l, r, lines, px, y);
@@ -242,7 +237,7 @@ sealed class UiRenderer(UiFonts fonts)
     static float Roundness(Rectangle r, float radius) => Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
     static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
 
-    static uint Tint(uint c, float k)
+    internal static uint Tint(uint c, float k)
     {
         uint R(int shift) => (uint)Math.Clamp((c >> shift & 0xFF) * k, 0, 255);
         return R(24) << 24 | R(16) << 16 | R(8) << 8 | (c & 0xFF);

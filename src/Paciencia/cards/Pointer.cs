@@ -52,16 +52,11 @@ public partial class click
         // An undo replay or the automatic finish is moving cards and writing the history.
         if (pr.cartas_bloqueadas) return;
         var cam = Scene.MainCamera;
-        if (arrastrable(tipo) && cam != null && !tapada_en_pila())
+        if (cam != null && levanta())
         {
-            var h = holder;
-            var at = h.Position;
-            h.Position = new Vector3(at.X, 2.8f, at.Z);
-            screenPoint = cam.WorldToScreenPoint(h.Position);
+            screenPoint = cam.WorldToScreenPoint(holder.Position);
             var ptr = Engine.Input.Pointer;
-            offset = h.Position - cam.ScreenToWorldPoint(new Vector3(ptr.X, ptr.Y, screenPoint.Z));
-            set_altura(20);
-            levantada = true;
+            offset = holder.Position - cam.ScreenToWorldPoint(new Vector3(ptr.X, ptr.Y, screenPoint.Z));
         }
         if (tipo == 0)
         {
@@ -70,13 +65,29 @@ public partial class click
             // change before the release.
             cerro_entrada = !principal.puedo_click && !principal.triple;
         }
-        if (levantada && (tipo == 5 || tipo == 3) && num_debajo != -1)
+        if (levantada) pr.marca_cue(this);
+    }
+
+    /// <summary>
+    /// Lifts the card, with the run on it, as a press does, whatever pressed it (the pointer, a
+    /// key); false when the card cannot be taken now. Its release (<see cref="libera"/>) or
+    /// <see cref="devuelve"/> ends the lift.
+    /// </summary>
+    internal bool levanta()
+    {
+        if (!principal.puedo_click || pr.cartas_bloqueadas || !arrastrable(tipo) || tapada_en_pila()) return false;
+        var h = holder;
+        var at = h.Position;
+        h.Position = new Vector3(at.X, 2.8f, at.Z);
+        set_altura(20);
+        levantada = true;
+        if ((tipo == 5 || tipo == 3) && num_debajo != -1)
         {
             var d = pr.card(num_debajo);
             d.glide.soltado = false;
             d.arrastra(holder.Position + new Vector3(0, 0.05f, separador));
         }
-        if (levantada) pr.marca_cue(this);
+        return true;
     }
 
     public virtual partial void mientras_arrastra()
@@ -99,23 +110,32 @@ public partial class click
     public virtual partial void libera()
     {
         bool lifted = levantada;
-        levantada = false;
-        if (lifted) pr.sin_cue();
-        if (principal.puedo_click && lifted)
-        {
-            glide.soltado = true;
-            if (arrastrable(tipo)) busca_destino();
-            set_altura(0.01f);
-            toque();
-        }
-        else if (lifted)
-        {
-            // Input closed while the card was held: never leave it hanging; it glides home.
-            set_altura(0.01f);
-            suelta();
-        }
+        // With click to move on, a click on a card selects it or brings the selected card here.
+        if (lifted && principal.puedo_click && pr.Node.Get<Play.clic_mueve>() is { } cm && cm.toma(this)) return;
+        if (principal.puedo_click && lifted) deja(toque: true);
+        // Input closed while the card was held: never leave it hanging; it glides home.
+        else if (lifted) devuelve();
         if (cerro_entrada) pr.abre_entrada();
         cerro_entrada = false;
+    }
+
+    /// <summary>The release of a lifted card where it is held: the drop search, then (unless told not to) the tap step.</summary>
+    internal void deja(bool toque)
+    {
+        levantada = false;
+        pr.sin_cue();
+        glide.soltado = true;
+        if (arrastrable(tipo)) busca_destino();
+        set_altura(0.01f);
+        if (toque) this.toque();
+    }
+
+    /// <summary>A lifted card, with its run, glides back to where it lies; nothing is placed.</summary>
+    internal void devuelve()
+    {
+        if (levantada) { levantada = false; pr.sin_cue(); }
+        set_altura(0.01f);
+        suelta();
     }
 
     public virtual void arrastra(Vector3 pos)

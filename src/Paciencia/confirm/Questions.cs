@@ -18,6 +18,9 @@ public sealed class Questions : Component
     /// <summary>The open question's name, or null.</summary>
     public string? Open { get; private set; }
 
+    /// <summary>Raised with the question's name once a yes has carried out what it asked about.</summary>
+    public event Action<string>? Confirmed;
+
     principal? _p;
     principal P => _p ??= Node.Get<principal>()!;
     Action? _yes;
@@ -89,8 +92,10 @@ public sealed class Questions : Component
         if (Open == Abandon && Scene.Find("t_confirm_dont_ask") is Node tick && tick.Require<Toggle>().IsOn)
             Engine.Store.SetInt(DontAskKey, 1);
         var go = _yes;
+        string name = Open;
         Close();
         go?.Invoke();
+        Confirmed?.Invoke(name);
     }
 
     /// <summary>No: the panel closes and nothing else happens.</summary>
@@ -119,6 +124,6 @@ public sealed class Questions : Component
 
     void Text(string name, string text)
     {
-        if (Scene.Find(name)?.Get<Label>() is Label l) l.Text = text;
+        if (Scene.Find(name) is Node n && n.Get<Label>() != null) Language.Words.Set(n, text);
     }
 }

@@ -13,7 +13,8 @@ public partial class principal
     /// <summary>The number being typed on the deal screen.</summary>
     internal readonly DealEntry entrada_deal = new();
 
-    internal static readonly string aviso_deal = "A number from 0 to " + (DealNumbers.Count - 1).ToString(inv);
+    // A deal number is a name, not a quantity: written without thousands separators in every language.
+    internal static readonly Language.Phrase aviso_deal = new("A number from 0 to {0}", [(DealNumbers.Count - 1).ToString(inv)]);
 
     static readonly string[] digitos = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
@@ -23,10 +24,8 @@ public partial class principal
     /// <summary>Writes "Deal N" into the menu, the results and the statistics.</summary>
     internal void muestra_deal()
     {
-        string text = hay_deal ? "Deal " + deal.ToString(inv) : "";
-        set_text(UI_deal, text);
-        set_text(UI_deal_final, text);
-        set_text(UI_deal_statistics, text);
+        var text = hay_deal ? new Language.Phrase("Deal {0}", [deal.ToString(inv)]) : Language.Phrase.As("");
+        foreach (var label in (Node[])[UI_deal, UI_deal_final, UI_deal_statistics]) Language.Words.Set(label, [text]);
     }
 
     /// <summary>Deals the number on the table again; booked as a new game.</summary>
@@ -59,7 +58,7 @@ public partial class principal
     {
         suena(1);
         bool took = entrada_deal.Type((char)('0' + d));
-        escribe_deal(took ? aviso_deal : "At most " + DealEntry.MaxDigits.ToString(inv) + " digits");
+        escribe_deal(took ? aviso_deal : new("At most {0} digits", [DealEntry.MaxDigits]));
     }
 
     public virtual void borra()
@@ -98,9 +97,9 @@ public partial class principal
         if (input.GetKeyDown("enter")) juega_deal();
     }
 
-    void escribe_deal(string aviso)
+    void escribe_deal(Language.Phrase aviso)
     {
-        set_text(UI_numero, entrada_deal.Text.Length > 0 ? entrada_deal.Text : "_");
-        set_text(UI_aviso_deal, aviso);
+        Language.Words.Plain(UI_numero, entrada_deal.Text.Length > 0 ? entrada_deal.Text : "_");
+        Language.Words.Set(UI_aviso_deal, [aviso]);
     }
 }

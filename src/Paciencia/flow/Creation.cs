@@ -23,7 +23,9 @@ public partial class principal
         ["btiempo"] = new(0, 1, 0), ["draw"] = new(0, 1, 0), ["puntuacion"] = new(0, 3, 0),
         ["tiempo"] = new(-1, int.MaxValue, -1), ["games_won"] = new(0, int.MaxValue, 0), ["games_played"] = new(0, int.MaxValue, 0),
         ["total_moves"] = new(0, int.MaxValue, 0), ["total_time"] = new(0, int.MaxValue, 0),
+        [cuatro_colores.Clave] = new(0, 1, 0), [menos_movimiento.Clave] = new(0, 1, 0),
         [Autoplay.AutoMoves.Key] = new(0, 1, 0),
+        [idioma.Clave] = new(0, Language.Languages.Codes.Length, 0), [idioma.ClaveGrande] = new(0, 1, 0),
     };
 
     protected internal override void Created() => crea();

@@ -103,7 +103,8 @@ public partial class principal
             var at = new Vector3(stock_x, 0.1f + 0.05f * (51 - i), norte);
             h.Position = at;
             glide(i).punto = at;
-            card(i).turn_down();
+            if (calma?.activo == true) card(i).show_down_now();
+            else card(i).turn_down();
         }
         StartSequence(comienza());
     }
@@ -112,13 +113,15 @@ public partial class principal
     {
         t_left.Hide();
         guarda?.BookForNewDeal();
+        // The game left behind was the demo's: its moves, time and winnings are booked nowhere.
+        Node.Get<Play.demo>()?.deja_sin_anotar();
         Node.Get<Stats.StatsByVariant>()?.Dealt();
-        games_played += 1;
+        games_played = acumula(games_played, 1);
         store.SetInt("games_played", games_played);
-        total_moves += moves;
+        total_moves = acumula(total_moves, moves);
         store.SetInt("total_moves", total_moves);
         if (segu > 0) segu -= 1;
-        total_time += minu * 60 + segu;
+        total_time = acumula(total_time, minu * 60L + segu);
         store.SetInt("total_time", total_time);
 
         autocompletando = false;
@@ -135,7 +138,7 @@ public partial class principal
         if (puntuacion == 2) puntos_vegas = -52;
         if (puntuacion == 3)
         {
-            puntos_vegas -= 52;
+            puntos_vegas = acumula(puntos_vegas, -52);
             store.SetInt("puntos_vegas", puntos_vegas);
         }
         puntos = 0;
@@ -201,11 +204,13 @@ public partial class principal
                 glide(k2).soltado = true;
                 if (r == 0) { cd.@base = 1; cd.base_num = k2; }
                 else cd.num_arriba = k2 + r - 8;
+                // The top card of each column lies face up from the start: nothing turns over later.
+                calma?.en_sitio(h, c == 6 ? true : null);
                 suena(3);
-                yield return Wait.Seconds(0.05f);
+                if (espera(0.05f) > 0) yield return Wait.Seconds(0.05f);
             }
         }
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.Seconds(calma?.activo == true ? menos_movimiento.Fundido : 0.3f);
 
         StartSequence(chequea());
         partida_pedida = false;
@@ -231,10 +236,11 @@ public partial class principal
             // the flip, and a card dragged above a column would hide its top from a ray for good.
             if (c.tipo == 2 && !cubierta(i))
             {
-                c.turn_up();
+                if (calma?.activo != true) c.turn_up();
+                else if (!c.face_up) c.show_up_now();
                 c.tipo = 3;
                 suena(2);
-                yield return Wait.Seconds(0.05f);
+                if (espera(0.05f) > 0) yield return Wait.Seconds(0.05f);
             }
         }
         t_left.Show();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Paciencia.Platform;
 
@@ -78,10 +77,11 @@ public partial class principal
                     s.mazoy += 0.05f;
                     var w = bordes[k].Position;
                     c.sube(new Vector3(w.X, w.Y + s.mazoy, w.Z));
+                    calma?.en_sitio(c.holder);
                     s.an += 1;
                     // The card now lies on that foundation, as after a drop there.
                     c.borde = k;
-                    yield return Wait.Seconds(0.1f);
+                    if (espera(0.1f) > 0) yield return Wait.Seconds(0.1f);
                     if (otra_partida(juego)) { terminando = false; yield break; }
                     break;
                 }
@@ -98,21 +98,23 @@ public partial class principal
         StartSequence(secuenciafinal());
         juego_iniciado = false;
         elfin = true;
+        // A game the demo played ends with its results, booked nowhere.
+        if (Node.Get<Play.demo>() is { sin_anotar: true } demo) { terminando = false; StartSequence(demo.termina()); yield break; }
         segu -= 1;
         int t = minu * 60 + segu;
-        total += puntos;
+        total = acumula(total, puntos);
         bool nuevo = tiempo >= t || tiempo == -1;
         if (nuevo) store.SetInt("tiempo", t);
         store.SetInt("puntos", puntos);
         store.SetInt("total", total);
-        games_won += 1;
-        total_moves += moves;
-        total_time += t;
+        games_won = acumula(games_won, 1);
+        total_moves = acumula(total_moves, moves);
+        total_time = acumula(total_time, t);
         store.SetInt("games_won", games_won);
         store.SetInt("total_moves", total_moves);
         store.SetInt("total_time", total_time);
         Node.Get<Stats.StatsByVariant>()?.Won(t, moves);
-        set_text(texto_final, texto_resultados(t, nuevo));
+        Language.Words.Set(texto_final, frases_resultados(t, nuevo));
         muestra_deal();
         if (nuevo) tiempo = t;
         if (puntuacion == 3) store.SetInt("puntos_vegas", puntos_vegas);
@@ -135,27 +137,31 @@ public partial class principal
     }
 
     /// <summary>The results text of a won game of t seconds; reads the old best from <c>tiempo</c>.</summary>
-    internal string texto_resultados(int t, bool nuevo)
+    internal string texto_resultados(int t, bool nuevo) => Language.Phrase.Render(frases_resultados(t, nuevo));
+
+    /// <summary>The results text, piece by piece, as catalogue keys with their values.</summary>
+    internal Language.Phrase[] frases_resultados(int t, bool nuevo)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string texto;
+        var partes = new List<Language.Phrase>();
         if (nuevo && tiempo < 1)
-            texto = "New Best: <color=yellow>" + tiempo_texto(t) + "</color>   Old Best: <color=yellow> - </color>\n";
+            partes.Add(new("New Best: <color=yellow>{0}</color>   Old Best: <color=yellow> - </color>\n", [tiempo_texto(t)]));
         else if (nuevo)
-            texto = "New Best: <color=yellow>" + tiempo_texto(t) + "</color>   Old Best: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
+            partes.Add(new("New Best: <color=yellow>{0}</color>   Old Best: <color=yellow>{1}</color>\n", [tiempo_texto(t), tiempo_texto(tiempo)]));
         else
-            texto = "Time: <color=yellow>" + tiempo_texto(t) + "</color>   Best Time: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
-        texto += "Moves:  <color=yellow>" + moves.ToString(inv) + "</color>";
+            partes.Add(new("Time: <color=yellow>{0}</color>   Best Time: <color=yellow>{1}</color>\n", [tiempo_texto(t), tiempo_texto(tiempo)]));
+        partes.Add(new("Moves:  <color=yellow>{0}</color>", [moves]));
         if (puntuacion == 1)
-            texto += "   Score: <color=yellow>" + puntos.ToString(inv) + "</color>\nTotal: <color=yellow>" + total.ToString(inv) + "</color>";
+            partes.Add(new("   Score: <color=yellow>{0}</color>\nTotal: <color=yellow>{1}</color>", [puntos, total]));
         else if (puntuacion == 2 || puntuacion == 3)
-            texto += "   Score: <color=yellow>$" + puntos_vegas.ToString(inv) + "</color>";
-        return texto;
+            partes.Add(new("   Score: <color=yellow>{0}</color>", [new Language.Phrase("${0}", [puntos_vegas])]));
+        return partes.ToArray();
     }
 
     public virtual IEnumerator secuenciafinal()
     {
         yield return Wait.Frame;
+        // The camera's sway and the cards' hops are the celebration's motion: left out.
+        if (calma?.activo == true) yield break;
         var cam = anim(base_camara);
         var clip = cam["cam_final"];
         clip.NormalizedTime = 1;

@@ -46,8 +46,9 @@ public partial class principal
             graba3(n);
             glide(n).punto = new Vector3(stock_x, 0.1f + 0.05f * k, norte);
             c.turn_down();
+            calma?.en_sitio(barajas[n], false);
             suena(3);
-            yield return Wait.Seconds(0.05f);
+            if (espera(0.05f) > 0) yield return Wait.Seconds(0.05f);
             if (otra_partida(h0)) { robando = false; yield break; }
             k += 1;
         }

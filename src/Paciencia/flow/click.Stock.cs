@@ -47,11 +47,11 @@ public partial class click
             principal.ultimoN = n;
             last = c;
             drawn += 1;
-            yield return Wait.Seconds(0.2f);
+            if (p.espera(0.2f) > 0) yield return Wait.Seconds(0.2f);
             if (p.otra_partida(h0)) { p.robando = false; yield break; }
         }
         if (last != null) last.tipo = 1;
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.Seconds(p.calma?.activo == true ? menos_movimiento.Fundido : 0.3f);
         if (p.otra_partida(h0)) { p.robando = false; yield break; }
         p.abre_entrada();
         p.metegraba();
@@ -64,6 +64,7 @@ public partial class click
         g.soltado = true;
         c.FirstChild.Get<click>()!.turn_up();
         g.punto = new Vector3(pos, principal.mazoy, principal.norte);
+        pr.calma?.en_sitio(c, true);
         principal.mazoy += 0.05f;
     }
 }

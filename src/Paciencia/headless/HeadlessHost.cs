@@ -13,12 +13,14 @@ public sealed class HeadlessHost
 {
     /// <summary>Starts a new run of the game: the splash, or straight into the game scene.</summary>
     public HeadlessHost(IStore? store = null, int? seed = null, int width = 540, int height = 960, bool splash = false,
-        Saves.ISavedGameStore? savedGames = null)
+        Saves.ISavedGameStore? savedGames = null, string? language = null)
     {
         Store = store ?? new MemoryStore();
         Audio = new RecordingAudio();
         App = new RecordingApp();
         Engine = GameSetup.CreateEngine(Store, Audio, App, new SystemRandomSource(seed ?? 12345));
+        // English unless a language is given, whatever the settings or the machine say.
+        Language.Texts.RunLanguage = Language.Languages.FromLocale(language) ?? Language.Languages.English;
         if (savedGames != null) Engine.SavedGames = savedGames;
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
@@ -56,10 +58,14 @@ public sealed class HeadlessHost
             if (App.QuitRequested) return;
             Engine.Frame(FrameTime);
             WatchScene();
+            AfterFrame?.Invoke();
             // The game asked to quit: what a closing program keeps is kept now.
             if (App.QuitRequested) Engine.NotifyClosing();
         }
     }
+
+    /// <summary>Called after each frame, as a window host would draw it (the drawing tests).</summary>
+    public Action? AfterFrame { get; set; }
 
     Scene? _watched;
 
@@ -79,6 +85,7 @@ public sealed class HeadlessHost
         h.automatico = Solves;
         h.sincrono = true;
         if (h.Node.Get<reparto_ganable>() is { } r) r.sincrono = true;
+        if (h.Node.Get<Play.demo>() is { } d) d.sincrono = true;
     }
 
     // A scene loads at the end of a frame; the recorder joins its "GDPR" node before the next one.

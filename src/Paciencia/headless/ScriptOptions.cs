@@ -2,14 +2,14 @@ using System.Globalization;
 
 namespace Paciencia.Headless;
 
-/// <summary>The command line of the script runner: <c>--headless --script FILE [--settings PATH] [--seed N] [--deal N]</c>.</summary>
+/// <summary>The command line of the script runner: <c>--headless --script FILE [--settings PATH] [--seed N] [--deal N] [--lang CODE]</c>.</summary>
 public sealed class ScriptOptions
 {
     /// <summary>The seed when none is given: fixed, so that a script replays the same shuffles every time.</summary>
     public const int DefaultSeed = 12345;
 
     /// <summary>How the runner is called.</summary>
-    public const string Usage = "usage: Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N]";
+    public const string Usage = "usage: Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N] [--lang CODE]";
 
     /// <summary>The script file.</summary>
     public string Script { get; private set; } = "";
@@ -19,6 +19,8 @@ public sealed class ScriptOptions
     public int Seed { get; private set; } = DefaultSeed;
     /// <summary>The number of the first deal, or null to let the game choose.</summary>
     public int? Deal { get; private set; }
+    /// <summary>The language of the run (en, es, fr, de, pt, it; English for any other), or null for English.</summary>
+    public string? Lang { get; private set; }
     /// <summary>True when only the usage was asked for.</summary>
     public bool Help { get; private set; }
 
@@ -38,7 +40,7 @@ public sealed class ScriptOptions
                 case "--help" or "-h":
                     options.Help = true;
                     return true;
-                case "--script" or "--settings" or "--seed" or "--deal":
+                case "--script" or "--settings" or "--seed" or "--deal" or "--lang":
                     if (i + 1 >= args.Count) { problem = $"{a} needs a value"; return false; }
                     string v = args[++i];
                     if (a == "--script") script = v;
@@ -47,6 +49,7 @@ public sealed class ScriptOptions
                         if (v.Length == 0) { problem = "--settings needs a file path"; return false; }
                         options.Settings = v;
                     }
+                    else if (a == "--lang") options.Lang = v;
                     else if (a == "--deal")
                     {
                         options.Deal = Deals.DealEntry.Parse(v);

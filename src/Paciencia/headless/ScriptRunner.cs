@@ -56,6 +56,12 @@ public static class ScriptRunner
         }
 
         using var session = new ScriptSession(options, stdout);
+        // A game running with these settings would lose what this run books, and this run its own.
+        if (session.RunningElsewhere is string held)
+        {
+            stderr.WriteLine($"error: already running with {Paciencia.Platform.LogText.Escape(held)}");
+            return BadArguments;
+        }
         for (int i = 0; i < lines.Length; i++)
         {
             try

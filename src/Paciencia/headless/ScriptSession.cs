@@ -24,6 +24,7 @@ public sealed class ScriptSession : IDisposable
     readonly Saves.ISavedGameStore _saves;
     readonly int _seed;
     readonly int? _deal;
+    readonly string? _lang;
     readonly TextWriter _stdout;
     readonly List<string> _earlyLog = new();
     HeadlessHost? _host;
@@ -37,6 +38,7 @@ public sealed class ScriptSession : IDisposable
         _stdout = stdout;
         _seed = options.Seed;
         _deal = options.Deal;
+        _lang = options.Lang;
         if (options.Settings is string path)
         {
             var file = new JsonFileStore(path, Log, principal.stored_ranges);
@@ -57,6 +59,9 @@ public sealed class ScriptSession : IDisposable
         (_store as IDisposable)?.Dispose();
     }
 
+    /// <summary>The settings file when another game holds it, else null: the run must not start.</summary>
+    public string? RunningElsewhere => _store is JsonFileStore { RunningElsewhere: true } file ? file.Path : null;
+
     /// <summary>The host, once the game has started.</summary>
     public HeadlessHost? Started => _host;
 
@@ -72,7 +77,7 @@ public sealed class ScriptSession : IDisposable
         get
         {
             if (_host != null) return _host;
-            _host = new HeadlessHost(_store, _seed, _width, _height, splash: true, savedGames: _saves) { FrameTime = _frameTime };
+            _host = new HeadlessHost(_store, _seed, _width, _height, splash: true, savedGames: _saves, language: _lang) { FrameTime = _frameTime };
             // After the host: a new run puts the class-wide fields back first.
             if (_deal is int deal) principal.deal_pedido = deal;
             foreach (var line in _earlyLog) _host.Engine.Log(line);

@@ -48,6 +48,7 @@ public sealed partial class StateWriter
             w.WriteString("scene", scene.Name);
             w.WriteNumber("deal", p.deal);
             Hint(w, live?.Node.Get<pista>());
+            Play(w, live);
             Flags(w, p);
             Figures(w, p);
             Stats(w, p);

@@ -13,8 +13,10 @@ namespace Paciencia;
 /// </summary>
 public sealed class pista : Component, IMotion
 {
-    /// <summary>Seconds a background solve may take.</summary>
+    /// <summary>Seconds a solve for a hint may take.</summary>
     public double presupuesto = 5;
+    /// <summary>Seconds the solve after each move may take: most deals are settled well within it, and a hint asked for later gets the full budget.</summary>
+    public double presupuesto_automatico = 1;
     /// <summary>Solve after every move (else only when a hint is asked for).</summary>
     public bool automatico = true;
     /// <summary>Solve inside the frame instead of on a worker (the headless host).</summary>
@@ -39,13 +41,14 @@ public sealed class pista : Component, IMotion
     WinningLine? _linea;
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
+    double _segundos;
     int _pasos = -1, _jugadas = -1, _partidas = -1, _deal = -1;
 
     /// <summary>The solve running on a worker, or null.</summary>
     internal Task<SolveResult>? en_curso => _tarea;
 
-    /// <summary>While a solve runs the host keeps running frames, so the answer shows at once. A hinted card up waits for the player.</summary>
-    public bool Moving => _tarea != null;
+    /// <summary>Never keeps the host drawing: a solve's answer wakes the host itself (<see cref="Engine.WakeHost"/>), and a hinted card up waits for the player.</summary>
+    public bool Moving => false;
 
     protected internal override void Start()
     {
@@ -74,7 +77,7 @@ public sealed class pista : Component, IMotion
             if (sigue == null) _pasos = -1; // not a table at rest yet: look again next frame
             else if (sigue == false) Olvida();
         }
-        if (automatico && _mesa == null && _tarea == null) Resuelve();
+        if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico);
     }
 
     // The table changed along the winning line: the line still holds from the new table (null:
@@ -105,16 +108,29 @@ public sealed class pista : Component, IMotion
         _mesa = null;
     }
 
-    void Resuelve()
+    void Resuelve(double seconds)
     {
+        _segundos = seconds;
         _mesa = TableReader.Read(p);
         // Not readable yet (the last cards of a deal still turning up): try again next frame.
         if (_mesa == null) { _pasos = -1; return; }
         var mesa = _mesa;
-        var budget = SolveBudget.Seconds(presupuesto);
+        var budget = SolveBudget.Seconds(seconds);
         if (sincrono) { Responde(KlondikeSolver.Solve(mesa, budget)); return; }
         var cancela = _cancela = new CancellationTokenSource();
-        _tarea = Task.Run(() => KlondikeSolver.Solve(mesa, budget, cancela.Token));
+        var wake = Engine.WakeHost;
+        _tarea = Task.Run(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            try { return KlondikeSolver.Solve(mesa, budget, cancela.Token); }
+            finally
+            {
+                // A long search leaves a big table of positions behind, and a resting game
+                // allocates nothing that would collect it: its memory goes back to the system now.
+                if (clock.Elapsed.TotalSeconds > 0.2) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                wake?.Invoke();
+            }
+        });
     }
 
     void Responde(SolveResult r)
@@ -126,7 +142,8 @@ public sealed class pista : Component, IMotion
     }
 
     void Escribe() =>
-        SetText(_estado, ganable switch { true when _mesa?.Won == true => TextoGanada, true => TextoGanable, false => TextoPerdida, _ => "" });
+        // "Won" here is the deal's: other languages word it apart from the statistics' count of games won.
+        SetText(_estado, ganable switch { true when _mesa?.Won == true => TextoGanada + "|the deal", true => TextoGanable, false => TextoPerdida, _ => "" });
 
     /// <summary>Waits for the solve of the current table to end (the headless tests).</summary>
     public void espera()
@@ -143,7 +160,10 @@ public sealed class pista : Component, IMotion
     {
         if (!p.juego_iniciado || p.iniciando || p.cartas_bloqueadas) return;
         Limpia();
-        if (_mesa == null && _tarea == null) Resuelve();
+        if (_mesa == null && _tarea == null) Resuelve(presupuesto);
+        // The solve after the move was short and left the deal open: look further for the hint.
+        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && _segundos < presupuesto)
+            Resuelve(presupuesto);
         if (_mesa == null) return;
         _pedida = _tarea != null;
         GameStep? paso = _respuesta switch
@@ -160,7 +180,7 @@ public sealed class pista : Component, IMotion
         }
         mostrada = s;
         _pedida_en = Engine.Time.Frame;
-        SetText(_aviso, perdida ? HintWords.Say(s, p) + "\n" + TextoSinSalida : HintWords.Say(s, p));
+        SetText(_aviso, perdida ? [HintWords.Words(s, p), Language.Phrase.As("\n"), TextoSinSalida] : [HintWords.Words(s, p)]);
         switch (s.Kind)
         {
             case StepKind.Draw:
@@ -237,8 +257,10 @@ public sealed class pista : Component, IMotion
         SetText(_aviso, "");
     }
 
-    static void SetText(Label? l, string text)
+    static void SetText(Label? l, string text) => SetText(l, [new Language.Phrase(text)]);
+
+    static void SetText(Label? l, Language.Phrase[] text)
     {
-        if (l != null && l.Text != text) l.Text = text;
+        if (l != null && (l.Node.Get<Language.Wording>() is not { } w || !w.Parts.SequenceEqual(text))) Language.Words.Set(l.Node, text);
     }
 }

@@ -76,7 +76,12 @@ public partial class principal
     /// <summary>Puts back the step undone last: cards, faces, glide targets, slots, score, money, moves.</summary>
     public virtual void rehace()
     {
-        if (!puedo_rehacer) return;
+        if (puedo_rehacer) rehace_ya();
+    }
+
+    /// <summary>The redo itself, asking no guard: a saved game's redo list is tried with it at start-up, whatever the pointer does.</summary>
+    internal void rehace_ya()
+    {
         var r = rehacer[^1];
         rehacer.RemoveAt(rehacer.Count - 1);
         foreach (var snap in r.despues.arr4)

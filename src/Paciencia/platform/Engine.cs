@@ -50,6 +50,12 @@ public sealed class Engine
     /// <summary>Every line logged so far.</summary>
     public IReadOnlyList<string> LogLines => _log;
 
+    /// <summary>
+    /// Ends the host's wait for events from any thread (work done off the frame, such as a solve,
+    /// has an answer to show); null where the host does not wait.
+    /// </summary>
+    public Action? WakeHost { get; set; }
+
     /// <summary>True while the loaded scene has something moving by itself (see <see cref="Platform.Scene.IsAnimating"/>).</summary>
     public bool IsAnimating => Scene?.IsAnimating ?? false;
     /// <summary>The game time by which the loaded scene's next timed sequence is due; infinity when none waits.</summary>

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Paciencia.Platform.Files;
 
@@ -11,10 +10,13 @@ namespace Paciencia.Platform;
 /// <item>a change is saved on a worker thread (the latest state wins), whole and atomically: a new
 /// temporary file beside the file is flushed and renamed over it, so a reader sees the old file or
 /// the new one; <see cref="Flush"/> waits for it;</item>
-/// <item>one game per file: a second process on the same file keeps its settings in memory;</item>
-/// <item>a file that cannot be read, is read-only, or is not a regular file is never replaced: the
-/// store keeps its values in memory for the run and says so in <see cref="Problem"/>;</item>
-/// <item>a link is written through to its target, never replaced by a plain file;</item>
+/// <item>one game per file: a second process on the same file keeps its settings in memory (and
+/// <see cref="RunningElsewhere"/> tells it), and so does a store whose lock file is no plain file;</item>
+/// <item>a file that cannot be read, is read-only, or is not a regular file is never replaced, and
+/// nothing is made beside a file in a folder of another user or behind a link through the kernel's
+/// files: the store keeps its values in memory for the run and says so in <see cref="Problem"/>;</item>
+/// <item>a link is written through to its target, never replaced by a plain file, even when its
+/// target is not valid settings (a copy of the target is kept aside);</item>
 /// <item>a file of which anything is dropped (a value that is no integer or makes no sense) is kept
 /// aside first, as settings.json.broken; a file changed by another program while the game runs is
 /// kept aside as settings.json.outside before the game's own settings replace it.</item>
@@ -66,6 +68,9 @@ public sealed class JsonFileStore : IStore, IDisposable
 
     /// <summary>True when another process holds the file's lock: a game is running with these settings.</summary>
     public bool RunningElsewhere { get; private set; }
+
+    /// <summary>True while this store holds the file's lock (a second game on the file finds it taken).</summary>
+    public bool HoldsLock => _lease is { Locked: true };
 
     /// <summary>True when nothing is written to the file this run.</summary>
     public bool MemoryOnly => _memoryOnly;
@@ -171,7 +176,7 @@ public sealed class JsonFileStore : IStore, IDisposable
         else if (_lease == null)
         {
             RunningElsewhere = true;
-            KeepInMemory($"settings: the game is already running with {Path}; this one keeps its settings in memory and saves nothing",
+            KeepInMemory($"settings: the game is already running with {Path}; this one writes nothing to it",
                 "Already running with these settings: saving nothing");
         }
         if (!place.Exists)
@@ -191,7 +196,7 @@ public sealed class JsonFileStore : IStore, IDisposable
         if (place.ReadOnly)
             KeepInMemory($"settings: {Path} is read-only; left it as it is and keeping settings in memory for this run",
                 "Settings file is read-only: nothing is saved");
-        if (_lease != null) lock (_lease.Gate) _lease.Known = (FileProbe.Stamp(place.Target), SHA256.HashData(bytes));
+        if (_lease != null) lock (_lease.Gate) _lease.Known = (FileProbe.Stamp(place.Target), Checksum(bytes));
         Parse(bytes);
     }
 
@@ -319,7 +324,7 @@ public sealed class JsonFileStore : IStore, IDisposable
                 }
                 if (lease != null) KeepOutsideChange(lease, place.Target);
                 SafeFile.Replace(place.Target, bytes, OpenTemp);
-                if (lease != null) lease.Known = (FileProbe.Stamp(place.Target), SHA256.HashData(bytes));
+                if (lease != null) lease.Known = (FileProbe.Stamp(place.Target), Checksum(bytes));
             }
             if (_writeFailed)
             {
@@ -346,10 +351,13 @@ public sealed class JsonFileStore : IStore, IDisposable
         byte[] current;
         try { current = SafeFile.ReadAll(target); }
         catch (Exception) { return; }
-        if (hash != null && SHA256.HashData(current).AsSpan().SequenceEqual(hash)) return;
+        if (hash != null && Checksum(current).AsSpan().SequenceEqual(hash)) return;
         var aside = SafeFile.CopyAside(target, current, "outside");
         Report(aside != null
             ? $"settings: {Path} was changed by another program while the game ran; kept that version as {aside} and saved the game's own"
             : $"settings: {Path} was changed by another program while the game ran; saved the game's own");
     }
+
+    // Only to notice a change made from outside: a fast 64-bit hash, no cryptography (and no OpenSSL) needed.
+    static byte[] Checksum(byte[] bytes) => System.IO.Hashing.XxHash64.Hash(bytes);
 }

@@ -105,8 +105,8 @@ public sealed class GameKeeper : Component
         Pending = g;
         if (Scene.Find("boton_daleplay2_home") is Node play)
         {
-            if (play.Get<Button>() is Button b) b.Tooltip = "Continue the saved game; F2 deals a new one";
-            if (play.FirstChild?.Get<Label>() is Label l) l.Text = "Continue";
+            Language.Words.Tooltip(play, "Continue the saved game; F2 deals a new one");
+            Language.Words.Set(play.FirstChild, "Continue");
         }
         return true;
     }
@@ -114,40 +114,41 @@ public sealed class GameKeeper : Component
     // Sound as a whole: the table as saved; every step redo can put forward from it, each checked;
     // then every step of the game taken back from the last one redone down to the deal, each
     // checked, so that each step is tried both ways as play can take it. The first thing wrong, or null.
+    // The document's reading made sure every snapshot is well formed: after the first check only the
+    // recycles are counted along, so a long history is tried in time that grows with its length.
     static string? Tried(principal p, SavedGame g)
     {
         g.Restore(p);
-        if (Unsound(p) is string bad) return bad;
+        if (Invariants.Check(p) is [var bad, ..]) return bad;
+        int recycles = 0;
+        foreach (var step in p.history) recycles += Invariants.Recycles(step);
         for (int n = p.redo_steps; n > 0; n--)
         {
-            p.rehace();
+            recycles += Invariants.Recycles(p.rehacer[^1].paso);
+            p.rehace_ya();
             if (p.redo_steps != n - 1) return $"redo stops with {n} steps left";
-            if (AtRest(p) is string wrong) return $"after redo, {n - 1} left: {wrong}";
+            if (AtRest(p, recycles) is string wrong) return $"after redo, {n - 1} left: {wrong}";
         }
         for (int n = p.history.Count; n > 0; n--)
         {
+            recycles -= Invariants.Recycles(p.history[^1]);
             p.deshaz_ya();
             if (p.history.Count != n - 1) return $"undo stops with {n} steps left";
-            if (AtRest(p) is string wrong) return $"after undo, {n - 1} left: {wrong}";
+            if (AtRest(p, recycles) is string wrong) return $"after undo, {n - 1} left: {wrong}";
         }
         return Invariants.CheckDealt(p) is [var first, ..] ? $"taken back to the deal: {first}" : null;
     }
 
     // The table once every card has landed and turned, checked.
-    static string? AtRest(principal p)
+    static string? AtRest(principal p, int recycles)
     {
         for (int k = 0; k < 52; k++)
         {
-            SavedGame.Pose(p.card(k), p.card(k).rota1.Speed >= 0);
+            var turn = p.card(k).rota1;
+            if (turn.Playing) SavedGame.Pose(p.card(k), turn.Speed >= 0);
             p.barajas[k].Position = p.glide(k).punto;
         }
-        return Unsound(p);
-    }
-
-    static string? Unsound(principal p)
-    {
-        var errors = Invariants.Check(p);
-        return errors.Count > 0 ? errors[0] : null;
+        return Invariants.Check(p, recycles) is [var first, ..] ? first : null;
     }
 
     /// <summary>The home screen's Continue: the panel scales out, then the saved table is laid out.</summary>
@@ -265,6 +266,8 @@ public sealed class GameKeeper : Component
             p.puntos_v = new List<int>();
             p.tarray = new arr3();
             p.coloca_bordes();
+            // A step tried may have laid a slot record from the file.
+            for (int s = 0; s < 12; s++) (p.slot(s).base_as, p.slot(s).base_cartas) = (sborde.es_base(s), sborde.es_mazo(s));
             p.refresh_labels();
             // The start-up stack: hidden, face down, in the stock's place.
             for (int i = 51; i >= 0; i--)

@@ -110,7 +110,9 @@ public sealed class SavedGame
         {
             var d = Slots[i];
             var s = p.slot(i);
-            s.mazoy = d.Mazoy; s.an = d.An; s.ap = d.Ap; s.base_as = d.BaseAs; s.activo = d.Activo; s.base_cartas = d.BaseCartas;
+            s.mazoy = d.Mazoy; s.an = d.An; s.ap = d.Ap; s.activo = d.Activo;
+            // Which slot is the stock's and which take cards home is the slot's own, not the file's.
+            s.base_as = sborde.es_base(i); s.base_cartas = sborde.es_mazo(i);
         }
         p.history = new List<arr3>(History.Count);
         foreach (var step in History)
@@ -176,7 +178,7 @@ public sealed class SavedGame
         p.refresh_labels();
         // The label shows the second before the one the clock counts next.
         int shown = Math.Max(0, Minu * 60 + Segu - 1);
-        principal.set_text(p.UI_tiempo, principal.clock_text(shown / 60, shown % 60));
+        Language.Words.Plain(p.UI_tiempo, principal.clock_text(shown / 60, shown % 60));
         p.nextActionTime = p.Engine.Time.Time + 1;
     }
 

@@ -156,7 +156,7 @@ public static class SavedGameJson
                 PuntosVegas = Field(root, "puntos_vegas", int.MinValue / 2, int.MaxValue / 2),
                 DealtVegas = Field(root, "dealt_vegas", int.MinValue / 2, int.MaxValue / 2),
                 Moves = Field(root, "moves", 0, int.MaxValue / 2),
-                Minu = Field(root, "minu", 0, int.MaxValue / 120),
+                Minu = Field(root, "minu", 0, principal.minutos_tope),
                 Segu = Field(root, "segu", 0, 59),
                 Vueltas = Field(root, "vueltas", 1, int.MaxValue / 2),
                 UltimoN = Field(root, "ultimoN", -1, 51),
@@ -226,7 +226,42 @@ public static class SavedGameJson
                         Field(e, "vueltas", 1, int.MaxValue / 2), Field(e, "ultimoN", -1, 51), Float(Member(e, "mazoy"), what + " mazoy")));
                 }
             }
+            Reachable(g);
             return g;
+        }
+    }
+
+    // Points a step can win or lose at most (a card home that uncovers another, +10 and +5; a card
+    // back from a foundation, -15), and dollars (5 a card home, or back). The balance counts from
+    // the one the game was dealt with, or from -52 once an undo has taken back the first step
+    // outside cumulative Vegas.
+    const int PointsPerStep = 15, DollarsPerStep = 5;
+
+    // The figures as play can leave them: one move a step, one pass more a recycle, and no score or
+    // balance further from the deal's than the steps played could take it. A figure beyond is not ours.
+    static void Reachable(SavedGame g)
+    {
+        long steps = g.History.Count + g.RedoSteps.Count;
+        if (g.Moves != g.History.Count) throw Bad($"{g.Moves} moves with {g.History.Count} undo steps");
+        void Passes(int v, string what) { if (v > 1 + steps) throw Bad($"{what} {v} with {steps} steps"); }
+        void Points(int v, string what) { if (Math.Abs((long)v) > PointsPerStep * steps) throw Bad($"{what} {v} after {steps} steps"); }
+        void Dollars(int v, string what)
+        {
+            if (Math.Abs((long)v - g.DealtVegas) > DollarsPerStep * steps && Math.Abs(v + 52L) > DollarsPerStep * steps)
+                throw Bad($"{what} {v} after {steps} steps from {g.DealtVegas}");
+        }
+        Passes(g.Vueltas, "pass");
+        Points(g.Puntos, "score");
+        Dollars(g.PuntosVegas, "balance");
+        foreach (var v in g.PuntosH) Points(v, "an undo step's score");
+        foreach (var v in g.PuntosV) Dollars(v, "an undo step's balance");
+        foreach (var r in g.RedoSteps)
+        {
+            Passes(r.Vueltas, "a redo step's pass");
+            Points(r.Puntos, "a redo step's score");
+            Points(r.PuntosH, "a redo step's score");
+            Dollars(r.PuntosVegas, "a redo step's balance");
+            Dollars(r.PuntosV, "a redo step's balance");
         }
     }
 

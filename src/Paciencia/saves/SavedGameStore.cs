@@ -63,7 +63,7 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
     byte[]? _memory, _pending;
 
     /// <summary>A store at the path; problems go to the log, never up.</summary>
-    public FileSavedGameStore(string path, Action<string> log) : this(path, log, SafeFile.ReadAll) { }
+    public FileSavedGameStore(string path, Action<string> log) : this(path, log, ReadAtMost) { }
 
     /// <summary>A store whose file is read through the given function (tests make it fail as the system would).</summary>
     internal FileSavedGameStore(string path, Action<string> log, Func<string, byte[]> readFile)
@@ -79,7 +79,13 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
     public string Path { get; }
 
     /// <inheritdoc/>
-    public string? Problem { get; private set; }
+    public string? Problem => _problem ?? (_writeFailed ? "Game in progress cannot be saved now: kept for this run" : null);
+
+    volatile string? _problem;
+    volatile bool _writeFailed;
+
+    /// <summary>Opens the temporary file a write goes to; tests put one here that fails as a full disk does.</summary>
+    internal Func<string, Stream>? OpenTemp { get; set; }
 
     /// <summary>The saved game's file beside a settings file.</summary>
     public static string BesideSettings(string settingsPath) =>
@@ -111,7 +117,9 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
         if (!place.Exists) return;
         // Read only to learn whether it can be. Kept in memory, the store starts empty: a game it cannot
         // clear afterwards (read-only, or another window's) would be resumed, and booked, at every launch.
+        // One too large to be ours can be read: the first read sets it aside.
         try { _readFile(Path); }
+        catch (InvalidDataException) { }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepInMemory($"saved game: cannot read {Path} ({e.Message}); left it as it is and keeping the game in memory this run",
@@ -127,7 +135,7 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
     {
         if (!_memoryOnly) _memory = null;
         _memoryOnly = true;
-        Problem ??= notice;
+        _problem ??= notice;
         _log(line);
     }
 
@@ -137,7 +145,23 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
         Flush();
         if (_memoryOnly) return (byte[]?)_memory?.Clone();
         try { return FileProbe.Kind(Path) == PathKind.Regular ? _readFile(Path) : null; }
+        catch (InvalidDataException e) { SetAside(e.Message); return null; }
         catch (Exception e) { _log($"saved game: cannot read {Path} ({e.Message})"); return null; }
+    }
+
+    /// <summary>
+    /// The file's bytes, its size asked first: one larger than any saved game is refused before a
+    /// byte of it is read (<see cref="InvalidDataException"/>), so a huge file costs neither time nor memory.
+    /// </summary>
+    internal static byte[] ReadAtMost(string file)
+    {
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        long size = fs.Length;
+        if (size > SavedGameJson.MaxBytes) throw new InvalidDataException($"{size} bytes, more than a saved game holds");
+        var data = new byte[size];
+        int got = 0;
+        for (int n; got < data.Length && (n = fs.Read(data, got, data.Length - got)) > 0;) got += n;
+        return got == data.Length ? data : data[..got];
     }
 
     /// <inheritdoc/>
@@ -170,8 +194,21 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
             }
             return;
         }
-        try { SafeFile.Replace(Path, data); }
-        catch (Exception e) { _log($"saved game: cannot write {Path} ({e.Message})"); }
+        try
+        {
+            SafeFile.Replace(Path, data, OpenTemp);
+            if (_writeFailed)
+            {
+                _writeFailed = false;
+                _log($"saved game: writing {Path} works again");
+            }
+        }
+        catch (Exception e)
+        {
+            // Said once, not at every move; the notice line stays until a write goes through.
+            if (!_writeFailed) _log($"saved game: cannot write {Path} ({e.Message}); the game in progress is kept in memory until a write works");
+            _writeFailed = true;
+        }
     }
 
     /// <inheritdoc/>
@@ -190,6 +227,7 @@ public sealed class FileSavedGameStore : ISavedGameStore, IDisposable
         if (_memoryOnly) { _memory = null; return; }
         if (FileProbe.Kind(Path) != PathKind.Regular) return;
         var name = SafeFile.MoveAside(Path, "broken");
+        _problem ??= "Saved game could not be resumed: set aside";
         _log(name != null
             ? $"saved game: {Path} could not be resumed ({why}); kept it as {name}"
             : $"saved game: {Path} could not be resumed ({why}); cannot keep it aside");

@@ -18,10 +18,10 @@ public sealed class AdaptiveLayout : Component
     readonly List<Action<Vector2>> _arrangers = new();
     Vector4 _last = new(-1);
 
-    /// <summary>Registers a card with its design sizes (reference pixels) in the two arrangements.</summary>
-    public CardFit Add(Node card, Vector2 tall, Vector2 wide)
+    /// <summary>Registers a card with its design sizes (reference pixels) in the two arrangements, and the most it may be stretched.</summary>
+    public CardFit Add(Node card, Vector2 tall, Vector2 wide, float widest = float.MaxValue)
     {
-        var fit = new CardFit(card, tall, wide);
+        var fit = new CardFit(card, tall, wide) { Widest = widest };
         _cards.Add(fit);
         _last = new(-1);
         return fit;
@@ -34,6 +34,17 @@ public sealed class AdaptiveLayout : Component
         _last = new(-1);
     }
 
+    /// <summary>
+    /// How much wider than their designs the cards are laid out (1, or <see cref="idioma.Grande"/>
+    /// with large text): every rectangle on a card widens by it, so a line of larger text has room,
+    /// while the heights stay as designed, where the larger text fits as it is.
+    /// </summary>
+    public float Stretch
+    {
+        get;
+        set { if (field == value) return; field = value; _last = new(-1); Apply(); }
+    } = 1f;
+
     /// <summary>The cards registered, in order.</summary>
     public IReadOnlyList<CardFit> Cards => _cards;
 
@@ -45,9 +56,9 @@ public sealed class AdaptiveLayout : Component
     {
         var area = AvailableArea();
         var key = new Vector4(area, Engine.Screen.Width, Engine.Screen.Height);
-        if (key == _last) return;
+        if (key == _last || Node.Scene == null) return;
         _last = key;
-        foreach (var c in _cards) c.Fit(area - new Vector2(2 * Margin));
+        foreach (var c in _cards) c.Fit(area - new Vector2(2 * Margin), Stretch);
         foreach (var a in _arrangers) a(area);
     }
 
@@ -68,6 +79,8 @@ public sealed class AdaptiveLayout : Component
 public sealed class CardFit
 {
     readonly List<(UiRect target, UiRect tall, UiRect wide)> _places = new();
+    // The other rectangles on the card, as designed, so that a stretch can be undone.
+    readonly Dictionary<UiRect, UiRect> _fixed = new();
 
     internal CardFit(Node card, Vector2 tall, Vector2 wide) { Card = card; TallSize = tall; WideSize = wide; }
 
@@ -77,6 +90,8 @@ public sealed class CardFit
     public Vector2 TallSize { get; }
     /// <summary>Design size in the wide arrangement.</summary>
     public Vector2 WideSize { get; }
+    /// <summary>The most this card widens with <see cref="AdaptiveLayout.Stretch"/> (a card whose lines need less room widens less, and so shrinks less to fit).</summary>
+    public float Widest { get; init; } = float.MaxValue;
     /// <summary>True while the wide arrangement is in use.</summary>
     public bool IsWide { get; private set; }
     /// <summary>The uniform scale applied to fit.</summary>
@@ -90,28 +105,35 @@ public sealed class CardFit
         return child;
     }
 
-    internal void Fit(Vector2 room)
+    internal void Fit(Vector2 room, float stretch = 1)
     {
-        float sTall = ScaleFor(TallSize, room), sWide = ScaleFor(WideSize, room);
+        var across = new Vector2(MathF.Min(stretch, Widest), 1);
+        float sTall = ScaleFor(TallSize * across, room), sWide = ScaleFor(WideSize * across, room);
         bool wide = sWide > sTall || (sWide == sTall && room.X > room.Y);
         IsWide = wide;
         Scale = wide ? sWide : sTall;
-        var size = wide ? WideSize : TallSize;
+        var size = (wide ? WideSize : TallSize) * across;
         var rect = Card.Require<UiRect>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.OffsetMin = -size / 2;
         rect.OffsetMax = size / 2;
         Card.LocalScale = new Vector3(Scale, Scale, 1);
-        foreach (var (target, tall, w) in _places) CopyInto(wide ? w : tall, target);
+        foreach (var (target, tall, w) in _places) CopyInto(wide ? w : tall, target, across);
+        foreach (var child in Card.Children)
+            if (child.Get<UiRect>() is { } r && !_places.Exists(p => p.target == r))
+            {
+                if (!_fixed.TryGetValue(r, out var design)) _fixed[r] = design = Copy(r);
+                CopyInto(design, r, across);
+            }
     }
 
     static float ScaleFor(Vector2 design, Vector2 room) => MathF.Min(1f, MathF.Min(room.X / design.X, room.Y / design.Y));
 
     static UiRect Copy(UiRect r) => new() { AnchorMin = r.AnchorMin, AnchorMax = r.AnchorMax, OffsetMin = r.OffsetMin, OffsetMax = r.OffsetMax };
 
-    static void CopyInto(UiRect from, UiRect to)
+    static void CopyInto(UiRect from, UiRect to, Vector2 across)
     {
         to.AnchorMin = from.AnchorMin; to.AnchorMax = from.AnchorMax;
-        to.OffsetMin = from.OffsetMin; to.OffsetMax = from.OffsetMax;
+        to.OffsetMin = from.OffsetMin * across; to.OffsetMax = from.OffsetMax * across;
     }
 }

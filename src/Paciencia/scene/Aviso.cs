@@ -28,7 +28,8 @@ public sealed class Aviso : Component
         if (!ReferenceEquals(text, _shown))
         {
             _shown = text;
-            Node.Require<Label>().Text = text ?? "";
+            // The stores say what is wrong in English: the catalogue has each of their lines.
+            Language.Words.Set(Node, text ?? "");
         }
         bool below = Tall && Hud is { Active: true };
         if (below == _below) return;

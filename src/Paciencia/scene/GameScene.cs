@@ -58,7 +58,7 @@ public static partial class GameScene
             s.AddComponent(new MeshFilter { Kind = MeshKind.Slot, Size = new Vector3(TableLayout.Slot.X, 0, TableLayout.Slot.Y) });
             s.AddComponent(new MeshRenderer { Color = 0xFFFFFF66 });
             s.AddComponent(new BoxCollider { Size = new Vector3(TableLayout.Card.X, 0.01f, TableLayout.Card.Y) });
-            s.AddComponent(new sborde { base_cartas = i == 7, base_as = i >= 8 });
+            s.AddComponent(new sborde { base_cartas = sborde.es_mazo(i), base_as = sborde.es_base(i) });
             p.bordes[i] = s;
         }
         // The stock markers sit on the stock slot, so they follow it to either side.
@@ -90,9 +90,15 @@ public static partial class GameScene
         camNode.AddComponent(new Saves.GameKeeper());
         camNode.AddComponent(new pista());
         camNode.AddComponent(new reparto_ganable());
+        camNode.AddComponent(new cuatro_colores(facesMat));
+        camNode.AddComponent(new menos_movimiento());
+        camNode.AddComponent(new Play.demo());
+        camNode.AddComponent(new Play.teclado());
+        camNode.AddComponent(new Play.clic_mueve());
         camNode.AddComponent(new Stats.StatsByVariant());
         camNode.AddComponent(new Confirm.Questions());
         camNode.AddComponent(new Autoplay.AutoMoves());
+        camNode.AddComponent(new idioma());
         return scene;
     }
 

@@ -38,29 +38,34 @@ public static partial class GameScene
 
     static void BuildOptions(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 918), new Vector2(880, 600));
+        var (o, c, fit) = Screen(safe, layout, "panel_opciones", "Options", new Vector2(480, 1288), new Vector2(880, 752));
         p.panel_opciones = o;
-        // Tall: three groups one under the other. Wide: game and display on the left, scoring on the right.
+        // Tall: four groups one under the other. Wide: game and display on the left, scoring and
+        // accessibility on the right.
         fit.Wide(Heading(c, "opciones_juego", "Game", Top(96, 34)), Column(0, 2, 96, 34));
         p.t_draw = fit.Wide(UiKit.Toggle(c, "t_draw", "Draw three cards", Top(136, 46), false), Column(0, 2, 136, 46));
         p.t_left = fit.Wide(UiKit.Toggle(c, "t_left", "Stock on the left", Top(188, 46), true), Column(0, 2, 188, 46));
         fit.Wide(UiKit.Toggle(c, "t_ganables", "Winnable deals only", Top(240, 46), false), Column(0, 2, 240, 46));
         fit.Wide(UiKit.Toggle(c, "t_autoplay", Phrases.AutomaticMoves, Top(292, 46), false), Column(0, 2, 292, 46));
-        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(352, 34)), Column(0, 2, 352, 34));
-        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(392, 46), true), Column(0, 2, 392, 46));
-        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(444, 46), false), Column(0, 2, 444, 46));
+        fit.Wide(UiKit.Toggle(c, Play.clic_mueve.Toggle, Play.clic_mueve.Texto, Top(344, 46), false), Column(0, 2, 344, 46));
+        fit.Wide(Heading(c, "opciones_pantalla", "Display", Top(404, 34)), Column(0, 2, 404, 34));
+        p.t_sonido = fit.Wide(UiKit.Toggle(c, "t_sonido", "Sound", Top(444, 46), true), Column(0, 2, 444, 46));
+        p.t_time = fit.Wide(UiKit.Toggle(c, "t_time", "Show clock and moves", Top(496, 46), false), Column(0, 2, 496, 46));
+        BuildAccessOptions(c, fit, 556);
+        const float s = AccessTall;
 
-        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(504, 34)), Column(1, 2, 96, 34));
+        fit.Wide(Heading(c, "scoring_titulo", "Scoring", Top(556 + s, 34)), Column(1, 2, 96, 34));
         var scoring = new ToggleGroup();
-        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(544, 46), true, scoring), Column(1, 2, 136, 46));
-        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(596, 46), false, scoring), Column(1, 2, 188, 46));
-        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(648, 46), false, scoring), Column(1, 2, 240, 46));
+        p.t1_scoring = fit.Wide(UiKit.Toggle(c, "t1_scoring", "None", Top(596 + s, 46), true, scoring), Column(1, 2, 136, 46));
+        p.t2_scoring = fit.Wide(UiKit.Toggle(c, "t2_scoring", "Standard points", Top(648 + s, 46), false, scoring), Column(1, 2, 188, 46));
+        p.t3_scoring = fit.Wide(UiKit.Toggle(c, "t3_scoring", "Vegas money", Top(700 + s, 46), false, scoring), Column(1, 2, 240, 46));
         // The Vegas choices sit indented under Vegas: they only show while it is chosen.
-        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(700, 46), 40), false),
+        p.t_cumulative = fit.Wide(UiKit.Toggle(c, "t_cumulative", "Keep money between games", Indent(Top(752 + s, 46), 40), false),
             Indent(Column(1, 2, 292, 46), 40));
-        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(756, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
+        p.breset = fit.Wide(UiKit.Button(c, "breset", "Reset Vegas money", Indent(Top(808 + s, 52), 40), () => p.reset_vegas(), ButtonColor, "", 22),
             Indent(Column(1, 2, 348, 52), 40));
-        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(834, 240, 60), () => p.sale_opciones()), Middle(516, 240, 60));
+        BuildLanguageOptions(c, fit, p, 886 + s, 562);
+        fit.Wide(UiKit.Button(c, "boton_sale_opciones", "Close", Middle(886 + s + 166, 240, 60), () => p.sale_opciones()), Middle(668, 240, 60));
 
         foreach (var t in new[] { p.t_sonido, p.t_time, p.t_draw, p.t1_scoring, p.t2_scoring, p.t3_scoring, p.t_cumulative })
             t.Require<Toggle>().Changed += _ => p.toggle_opciones();
@@ -97,14 +102,16 @@ public static partial class GameScene
     static void BuildStatistics(Node safe, AdaptiveLayout layout, principal p)
     {
         // Tall: the totals, then one variant's record under them. Wide: the totals on the left, the variant on the right.
-        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 924), new Vector2(880, 548));
+        // Already as wide as a 1366x768 window: large text does not widen it, its lines have the room.
+        var (st, c, fit) = Screen(safe, layout, "panel_statistics", "Statistics", new Vector2(480, 924), new Vector2(880, 548), 1);
         p.panel_statistics = st;
-        p.texto_statistics = fit.Wide(UiKit.Text(c, "texto_statistics", "", Middle(96, 380, 290), 26, align: TextAlign.Left),
-            Column(0, 2, 96, 290, 40));
+        // Room about the eight lines, for large text.
+        p.texto_statistics = fit.Wide(UiKit.Text(c, "texto_statistics", "", Middle(85, 380, 312), 26, align: TextAlign.Left),
+            Column(0, 2, 85, 312, 40));
         p.UI_deal_statistics = fit.Wide(UiKit.Text(c, "UI_deal_statistics", "", Top(390, 30), 22, SoftTextColor), Column(0, 2, 396, 30));
         // The variant's name, the switch to the other one beside it, and its record.
         fit.Wide(Heading(c, "UI_variante", Phrases.DrawOne, Half(0, 432, 34)), Half(2, 96, 34));
-        fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 20),
+        fit.Wide(UiKit.Button(c, "boton_cambia_variante", Phrases.ShowDrawThree, Half(1, 428, 42), () => p.Node.Get<Stats.StatsByVariant>()?.Flip(), ButtonColor, "", 18),
             Half(3, 92, 42));
         // Ten lines at their size: the record starts right under its heading.
         fit.Wide(UiKit.Text(c, "texto_variante", "", Middle(474, 380, 256), 21, align: TextAlign.Left), Column(1, 2, 144, 256));
@@ -149,8 +156,15 @@ public static partial class GameScene
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 940), new Vector2(880, 604));
+        // As wide as a 1366x768 window already: large text does not widen it (it would only shrink it).
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 968), new Vector2(880, 632), 1);
         p.panel_info = info;
+        // The version along the card's foot, in both arrangements.
+        var version = UiKit.Text(c, "texto_version", "", new UiRect
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(28, 10), OffsetMax = new Vector2(-28, 36),
+        }, 18, SoftTextColor);
+        Language.Words.Set(version, Phrases.VersionLine, GameVersion.Text);
         fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
         fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
         fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
@@ -187,8 +201,8 @@ public static partial class GameScene
         // Not one of the screens the creation step hides: it starts hidden here.
         d.Hide();
         p.UI_numero = fit.Wide(UiKit.Text(c, "UI_numero", "_", Top(90, 56), 40, AccentColor, bold: true), Column(0, 2, 110, 56));
-        p.UI_aviso_deal = fit.Wide(UiKit.Text(c, "UI_aviso_deal", principal.aviso_deal, Top(148, 30), 20, SoftTextColor),
-            Column(0, 2, 170, 30));
+        p.UI_aviso_deal = fit.Wide(UiKit.Text(c, "UI_aviso_deal", "", Top(148, 30), 20, SoftTextColor), Column(0, 2, 170, 30));
+        Language.Words.Set(p.UI_aviso_deal, [principal.aviso_deal]);
         for (int k = 0; k < 12; k++)
         {
             int col = k % 3, row = k / 3;

@@ -9,6 +9,7 @@ public static class GameSetup
     public static Engine CreateEngine(IStore store, IAudioOutput audio, IAppServices app, IRandomSource random)
     {
         principal.reset_class_fields();
+        Language.Texts.Reset();
         return new Engine(store, audio, app, random, SplashScene.Build, GameScene.Build);
     }
 }

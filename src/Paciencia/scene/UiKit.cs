@@ -1,3 +1,4 @@
+using Paciencia.Language;
 using Paciencia.Platform;
 
 namespace Paciencia.Scenes;
@@ -16,17 +17,24 @@ public static class UiKit
         TextAlign align = TextAlign.Center, bool bold = false)
     {
         var n = Rect(parent, name, rect);
-        n.AddComponent(new Label { Text = text, FontSize = size, Color = color, Align = align, Bold = bold });
+        n.AddComponent(new Label { FontSize = size, Color = color, Align = align, Bold = bold });
+        // Every caption is a catalogue key, shown in the game's language.
+        if (text.Length > 0) Words.Set(n, text);
         return n;
     }
 
-    public static Node Button(Node parent, string name, string caption, UiRect rect, Action onClick, uint color = 0x2E7D4FFF,
+    /// <summary>The dark ink of captions on light buttons: the panels' green.</summary>
+    public const uint DarkCaption = 0x0E2A1CFF;
+
+    public static Node Button(Node parent, string name, string caption, UiRect rect, Action onClick, uint color = 0x2A724AFF,
         string tooltip = "", float size = 26)
     {
         var n = Rect(parent, name, rect);
-        var b = n.AddComponent(new Button { Color = color, Tooltip = tooltip });
+        var b = n.AddComponent(new Button { Color = color });
+        if (tooltip.Length > 0) Words.Tooltip(n, tooltip);
         b.Clicked += onClick;
-        Text(n, name + "_texto", caption, UiRect.Stretch(), size, bold: true);
+        // White reads on the green and red buttons; the gold ones take dark ink.
+        Text(n, name + "_texto", caption, UiRect.Stretch(), size, Contrast.Clearer(color, 0xFFFFFFFF, DarkCaption), bold: true);
         return n;
     }
 

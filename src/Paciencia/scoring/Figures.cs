@@ -7,6 +7,12 @@ public partial class principal
 {
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
+    /// <summary>
+    /// The clock's last reading, some two years of play: it stops there, so that every game the
+    /// table can hold, a saved game can hold too, and its seconds add into the totals.
+    /// </summary>
+    public const int minutos_tope = 999_999;
+
     /// <summary>"{0:00}:{1:00}" of minutes and seconds.</summary>
     public static string clock_text(int m, int s) => cached_clock_text(m, s);
 
@@ -14,13 +20,13 @@ public partial class principal
     {
         puntos_temp = 0;
         puntos += n;
-        set_text(UI_puntos, "Score: " + puntos.ToString(inv));
+        set_text(UI_puntos, "Score: {0}", puntos);
     }
 
     public virtual void suma_vegas(int n)
     {
         puntos_vegas += n;
-        set_text(UI_vegas, "$" + puntos_vegas.ToString(inv));
+        set_text(UI_vegas, "${0}", puntos_vegas);
     }
 
     /// <summary>
@@ -39,7 +45,7 @@ public partial class principal
     public virtual void movimientos(int i)
     {
         moves += i;
-        set_text(UI_moves, "Moves: " + moves.ToString(inv));
+        set_text(UI_moves, "Moves: {0}", moves);
     }
 
     public virtual void reset_vegas()
@@ -63,10 +69,10 @@ public partial class principal
     /// <summary>Rewrites the four figure labels.</summary>
     internal void refresh_labels()
     {
-        set_text(UI_puntos, "Score: " + puntos.ToString(inv));
-        set_text(UI_vegas, "$" + puntos_vegas.ToString(inv));
-        set_text(UI_tiempo, clock_text(minu, segu));
-        set_text(UI_moves, "Moves: " + moves.ToString(inv));
+        set_text(UI_puntos, "Score: {0}", puntos);
+        set_text(UI_vegas, "${0}", puntos_vegas);
+        Language.Words.Plain(UI_tiempo, clock_text(minu, segu));
+        set_text(UI_moves, "Moves: {0}", moves);
     }
 
     /// <summary>The clock tick: at most one tick per frame, so a stalled clock catches up over frames.</summary>
@@ -76,9 +82,9 @@ public partial class principal
         if (Engine.Time.Time > nextActionTime)
         {
             nextActionTime += 1;
-            set_text(UI_tiempo, clock_text(minu, segu));
-            if (segu == 59) { segu = 0; minu += 1; }
-            else segu += 1;
+            Language.Words.Plain(UI_tiempo, clock_text(minu, segu));
+            if (segu < 59) segu += 1;
+            else if (minu < minutos_tope) { segu = 0; minu += 1; }
         }
         // A clock on screen wants a frame at its next tick, even while nothing else moves.
         if (UI_tiempo.Active) Scene.WakeBy(nextActionTime + 0.001);

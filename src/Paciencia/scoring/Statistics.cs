@@ -1,37 +1,39 @@
-using System.Globalization;
-
 namespace Paciencia;
 
 // Lifetime statistics and their screen.
 public partial class principal
 {
+    /// <summary>A lifetime total with a game's figure added, held at the ends of its range rather than wrapped round.</summary>
+    internal static int acumula(int total, long n) => (int)Math.Clamp(total + n, int.MinValue, int.MaxValue);
+
     /// <summary>s seconds as minutes and seconds, "{0:00}:{1:00}"; the minutes may run past two digits.</summary>
     public static string tiempo_texto(int s) => clock_text(s / 60, s % 60);
 
     /// <summary>The statistics text.</summary>
-    internal string texto_estadisticas()
+    internal string texto_estadisticas() => Language.Phrase.Render(frases_estadisticas());
+
+    /// <summary>The statistics text, line by line, as catalogue keys with their values.</summary>
+    internal Language.Phrase[] frases_estadisticas()
     {
-        var inv = CultureInfo.InvariantCulture;
         // Averages over at least one game; the count itself stays as dealt.
         int jugadas = Math.Max(1, games_played);
-        string texto =
-            "Games Played: <color=yellow>" + games_played.ToString(inv) + "</color>\n" +
-            "Games Won: <color=yellow>" + games_won.ToString(inv) + "</color>\n" +
-            "Win %: <color=yellow>" + (games_won * 100L / jugadas).ToString(inv) + "</color>\n" +
-            "Total Moves: <color=yellow>" + total_moves.ToString(inv) + "</color>\n" +
-            "Total Time: <color=yellow>" + tiempo_texto(total_time) + "</color>\n" +
-            "Avg Moves/Games: <color=yellow>" + (total_moves / jugadas).ToString(inv) + "</color>\n" +
-            "Avg Time/Game: <color=yellow>" + tiempo_texto(total_time / jugadas) + "</color>\n";
-        texto += tiempo <= 0
-            ? "Best Time: <color=yellow> - </color>\n"
-            : "Best Time: <color=yellow>" + tiempo_texto(tiempo) + "</color>\n";
-        return texto;
+        return
+        [
+            new("Games Played: <color=yellow>{0}</color>\n", [games_played]),
+            new("Games Won: <color=yellow>{0}</color>\n", [games_won]),
+            new("Win %: <color=yellow>{0}</color>\n", [(int)(games_won * 100L / jugadas)]),
+            new("Total Moves: <color=yellow>{0}</color>\n", [total_moves]),
+            new("Total Time: <color=yellow>{0}</color>\n", [tiempo_texto(total_time)]),
+            new("Avg Moves/Games: <color=yellow>{0}</color>\n", [total_moves / jugadas]),
+            new("Avg Time/Game: <color=yellow>{0}</color>\n", [tiempo_texto(total_time / jugadas)]),
+            tiempo <= 0 ? new("Best Time: <color=yellow> - </color>\n") : new("Best Time: <color=yellow>{0}</color>\n", [tiempo_texto(tiempo)]),
+        ];
     }
 
     public virtual void go_statistics()
     {
         suena(1);
-        set_text(texto_statistics, texto_estadisticas());
+        Language.Words.Set(texto_statistics, frases_estadisticas());
         Node.Get<Stats.StatsByVariant>()?.Opened();
         muestra_deal();
         panel_statistics.Show();

@@ -2,7 +2,8 @@ namespace Paciencia;
 
 /// <summary>
 /// The words of the statistics per variant, the hint's sentences, the questions before abandoning
-/// a game or clearing the statistics, and the automatic moves option, in one place.
+/// a game or clearing the statistics, the automatic moves option, the accessibility options and
+/// the version line of the Help page, in one place.
 /// </summary>
 public static class Phrases
 {
@@ -30,6 +31,12 @@ public static class Phrases
     public const string ConfirmKeys = "Enter to confirm, Esc to cancel";
 
     public const string AutomaticMoves = "Automatic moves";
+
+    public const string Accessibility = "Accessibility";
+    public const string FourColourDeck = "Four-colour deck";
+    public const string ReduceMotion = "Reduce motion";
+    /// <summary>The Help page's foot: {0} the version.</summary>
+    public const string VersionLine = "Version {0}";
 
     public const string DrawFromStock = "Draw from the stock";
     public const string TurnStockOver = "Turn the stock over";

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Paciencia.Platform;
 
 namespace Paciencia.Stats;
@@ -118,31 +117,38 @@ public sealed class StatsByVariant : Component
         ShowsThree = three;
         SetText("UI_variante", three ? Phrases.DrawThree : Phrases.DrawOne);
         SetText("boton_cambia_variante_texto", three ? Phrases.ShowDrawOne : Phrases.ShowDrawThree);
-        SetText("texto_variante", Text(Of(three)));
+        SetText("texto_variante", Lines(Of(three)));
     }
 
-    void SetText(string name, string text)
+    void SetText(string name, string text) => SetText(name, [new Language.Phrase(text)]);
+
+    void SetText(string name, Language.Phrase[] text)
     {
-        if (Scene.Find(name)?.Get<Label>() is Label l) l.Text = text;
+        if (Scene.Find(name) is Node n && n.Get<Label>() != null) Language.Words.Set(n, text);
     }
 
     /// <summary>The lines of one variant's record, as the statistics screen shows them.</summary>
-    public static string Text(VariantRecord r)
+    public static string Text(VariantRecord r) => Language.Phrase.Render(Lines(r));
+
+    /// <summary>The record's lines as catalogue keys with their values, so that they can be shown in any language.</summary>
+    public static Language.Phrase[] Lines(VariantRecord r)
     {
-        var inv = CultureInfo.InvariantCulture;
-        static string Line(string name, string value) => name + ": <color=yellow>" + value + "</color>\n";
-        const string none = " - ";
-        string Money(int? v) => v is int m ? "$" + m.ToString(inv) : none;
+        const string line = "{0}: <color=yellow>{1}</color>\n";
+        var none = Language.Phrase.As(" - ");
+        static Language.Phrase Line(string name, object value) => new(line, [new Language.Phrase(name), value]);
+        object Money(int? v) => v is int m ? new Language.Phrase("${0}", [m]) : none;
         return
-            Line(Phrases.Games, r.Games.ToString(inv)) +
-            Line(Phrases.Won, r.Won.ToString(inv)) +
-            Line(Phrases.WinPercent, r.WinPercent.ToString(inv)) +
-            Line(Phrases.CurrentStreak, r.Streak.ToString(inv)) +
-            Line(Phrases.LongestStreak, r.LongestStreak.ToString(inv)) +
-            Line(Phrases.BestTime, r.BestTime > 0 ? principal.tiempo_texto(r.BestTime) : none) +
-            Line(Phrases.FewestMoves, r.FewestMoves > 0 ? r.FewestMoves.ToString(inv) : none) +
-            Line(Phrases.BestPoints, r.Best(1) is int b ? b.ToString(inv) : none) +
-            Line(Phrases.BestVegas, Money(r.Best(2))) +
-            Line(Phrases.BestCumulative, Money(r.Best(3)));
+        [
+            Line(Phrases.Games, r.Games),
+            Line(Phrases.Won, r.Won),
+            new("Win %: <color=yellow>{0}</color>\n", [r.WinPercent]),
+            Line(Phrases.CurrentStreak, r.Streak),
+            Line(Phrases.LongestStreak, r.LongestStreak),
+            Line(Phrases.BestTime, r.BestTime > 0 ? principal.tiempo_texto(r.BestTime) : none),
+            Line(Phrases.FewestMoves, r.FewestMoves > 0 ? r.FewestMoves : none),
+            Line(Phrases.BestPoints, r.Best(1) is int b ? b : none),
+            Line(Phrases.BestVegas, Money(r.Best(2))),
+            Line(Phrases.BestCumulative, Money(r.Best(3))),
+        ];
     }
 }

@@ -23,11 +23,13 @@ public static partial class Invariants
     {
         if (p.Engine.Input.PointerHeld) return "pointer held";
         if (Busy(p, describe) is string busy) return busy;
+        // A hinted card stays up over its place until the player acts: the table under it is at rest.
+        int up = p.Node.Get<pista>()?.carta_pista ?? -1;
         for (int i = 0; i < 52; i++)
         {
             var g = p.glide(i);
-            if (!g.soltado) return describe ? $"holder {i} does not glide" : "a holder does not glide";
-            if (g.Node.Active && g.Node.Position != g.punto) return describe ? $"holder {i} glides" : "a holder glides";
+            if (i != up && !g.soltado) return describe ? $"holder {i} does not glide" : "a holder does not glide";
+            if (i != up && g.Node.Active && g.Node.Position != g.punto) return describe ? $"holder {i} glides" : "a holder glides";
             var flip = p.card(i).rota1;
             if (flip.Playing) return describe ? $"card {i} turns over" : "a card turns over";
         }

@@ -19,6 +19,9 @@ public static partial class Invariants
 
     static void At(principal p, int s, float x, float z, Action<string> fail)
     {
+        var slot = p.slot(s);
+        if (slot.base_cartas != sborde.es_mazo(s) || slot.base_as != sborde.es_base(s))
+            fail($"slot {s} says stock {slot.base_cartas}, foundation {slot.base_as}");
         var at = p.bordes[s].LocalPosition;
         if (at.X != x || MathF.Abs(at.Y - 0.05f) > Eps || MathF.Abs(at.Z - z) > Eps)
             fail($"slot {s} lies at {at}, the layout puts it at x {x}, z {z}");

@@ -20,7 +20,24 @@ public static partial class Invariants
     const float Eps = 1e-3f;
 
     /// <summary>Every broken rule, as a readable line; empty when the table is sound.</summary>
-    public static List<string> Check(principal p)
+    public static List<string> Check(principal p) => Check(p, null);
+
+    /// <summary>
+    /// As <see cref="Check(principal)"/>, for a caller that has looked at every snapshot of the
+    /// history already and knows how many recycles it holds: the history is not walked again, so
+    /// checking after each of n steps costs n checks of the table, not n walks of the history.
+    /// </summary>
+    public static List<string> Check(principal p, int recycles) => Check(p, (int?)recycles);
+
+    /// <summary>The recycle markers in an undo step.</summary>
+    public static int Recycles(arr3 step)
+    {
+        int n = 0;
+        foreach (var snap in step.arr4) if (snap.Length == 1) n++;
+        return n;
+    }
+
+    static List<string> Check(principal p, int? recycles)
     {
         var errors = new List<string>();
         void Fail(string s) { if (errors.Count < 40) errors.Add(s); }
@@ -28,7 +45,7 @@ public static partial class Invariants
         for (int i = 0; i < 52; i++) cards[i] = p.card(i);
 
         CheckCards(cards, Fail);
-        CheckHistory(p, Fail);
+        CheckHistory(p, recycles, Fail);
         CheckGuards(p, Fail);
         // Before the first deal the 52 cards wait, hidden, in the start-up stack.
         if (!p.juego_iniciado && p.history.Count == 0 && cards.All(c => c.tipo == 0 && !p.barajas[c.num].Shown)) return errors;
@@ -69,14 +86,14 @@ public static partial class Invariants
         }
     }
 
-    static void CheckHistory(principal p, Action<string> fail)
+    static void CheckHistory(principal p, int? recycles, Action<string> fail)
     {
         int n = p.history.Count;
         if (n != p.puntos_h.Count || n != p.puntos_v.Count)
             fail($"history {n}, puntos_h {p.puntos_h.Count}, puntos_v {p.puntos_v.Count} differ in length");
         if (p.tarray.arr4.Count != 0) fail($"an undo step is left open with {p.tarray.arr4.Count} snapshots");
-        int markers = 0;
-        for (int s = 0; s < n; s++)
+        int markers = recycles ?? 0;
+        for (int s = 0; s < n && recycles == null; s++)
             foreach (var snap in p.history[s].arr4)
             {
                 string? bad = snap.Length switch
@@ -84,7 +101,7 @@ public static partial class Invariants
                     1 => snap[0] is -1 ? null : "a one-value entry that is not the recycle marker",
                     7 => snap[0] is int k && k is >= 0 and < 12 && snap[1] is float && snap[2] is int && snap[3] is int
                          && snap[4] is bool && snap[5] is bool && snap[6] is bool ? null : "a malformed slot snapshot",
-                    9 => snap[0] is int c && c is >= 0 and < 52 && snap[1..8].All(v => v is int) && snap[8] is Vector3 ? null
+                    9 => snap[0] is int c && c is >= 0 and < 52 && Ints(snap, 1, 8) && snap[8] is Vector3 ? null
                          : "a malformed card snapshot",
                     _ => $"a snapshot of {snap.Length} values",
                 };
@@ -107,6 +124,12 @@ public static partial class Invariants
         if (p.pausa_undo) fail("undo is held off on a table at rest");
         if (!p.puedo_recomponer || p.fuerza_recomponer)
             fail($"re-layout: allowed {p.puedo_recomponer}, owed {p.fuerza_recomponer} on a table at rest");
+    }
+
+    static bool Ints(object[] snap, int from, int to)
+    {
+        for (int i = from; i < to; i++) if (snap[i] is not int) return false;
+        return true;
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

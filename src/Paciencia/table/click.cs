@@ -70,6 +70,8 @@ public partial class click : Component
     public void turn_down() { var a = Node.Get<Animation>()!; var c = a["rota1"]; c.Speed = -1; c.NormalizedTime = 1; a.Play("rota1"); }
     /// <summary>Flip clip: show face down at once, without a visible turn.</summary>
     public void show_down_now() { var a = Node.Get<Animation>()!; var c = a["rota1"]; c.Speed = -1; c.NormalizedTime = 0; a.Play("rota1"); }
+    /// <summary>Flip clip: show face up at once, without a visible turn.</summary>
+    public void show_up_now() { var a = Node.Get<Animation>()!; var c = a["rota1"]; c.Speed = 1; c.NormalizedTime = 1; a.Play("rota1"); }
     /// <summary>What the flip clip shows.</summary>
     public bool face_up => rota1.NormalizedTime > 0.5f;
 

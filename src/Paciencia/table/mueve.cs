@@ -18,10 +18,15 @@ public class mueve : Component, IMotion
         var p = Node.Position;
         if (p == punto) return;
         var next = p + (punto - p) * t;
-        // Rounding can stall a glide a hair short of its target; land it exactly.
-        if (Vector3.DistanceSquared(next, punto) < 1e-8f) next = punto;
+        // The last steps of the ease move the card by less than a tenth of a pixel each, for half
+        // a second more, and each of them is a frame to draw: land it once it is that close (this
+        // also keeps rounding from stalling it a hair short).
+        if (Vector3.DistanceSquared(next, punto) < LandWithin * LandWithin) next = punto;
         Node.Position = next;
     }
+
+    /// <summary>How near its target, in world units, a glide lands (a card is some 9 wide, 100 to 200 pixels).</summary>
+    public const float LandWithin = 0.002f;
 
     /// <summary>The fraction of the remaining way covered in a frame of dt seconds.</summary>
     public static float glide_rate(float dt) => Math.Clamp(dt * 10f, 0f, 1f);

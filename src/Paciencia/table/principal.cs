@@ -55,6 +55,12 @@ public partial class principal : Component
     public List<int> puntos_v = new(), puntos_h = new();
     public Node UI_puntos = null!, UI_vegas = null!, UI_tiempo = null!, UI_moves = null!;
 
+    /// <summary>"Reduce motion", when the scene has it.</summary>
+    internal menos_movimiento? calma => _calma ??= Node.Get<menos_movimiento>();
+    menos_movimiento? _calma;
+    /// <summary>The wait between two cards of a sequence: none while motion is reduced.</summary>
+    internal float espera(float segundos) => calma?.espera(segundos) ?? segundos;
+
     // The table.
     public Node[] bordes = new Node[12];
     public Func<Node> carta = null!;
@@ -112,8 +118,10 @@ public partial class principal : Component
     /// <summary>The slot record of slot i.</summary>
     public sborde slot(int i) => bordes[i].Get<sborde>()!;
 
-    /// <summary>Sets a label's text.</summary>
-    internal static void set_text(Node label, string text) => label.Require<Label>().Text = text;
+    /// <summary>Sets a label's text: a catalogue key, shown in the game's language.</summary>
+    internal static void set_text(Node label, string text) => Language.Words.Set(label, text);
+    /// <summary>Sets a label's text from a catalogue key with values put in.</summary>
+    internal static void set_text(Node label, string key, params object?[] values) => Language.Words.Set(label, key, values);
     /// <summary>A toggle node's value.</summary>
     internal static bool is_on(Node toggle) => toggle.Require<Toggle>().IsOn;
     /// <summary>Sets a toggle node's value (firing its change event).</summary>

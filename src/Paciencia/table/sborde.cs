@@ -21,6 +21,11 @@ public partial class sborde : Component
         mazoy = 0;
     }
 
+    /// <summary>Slot i is the stock's, which recycles the waste when pressed; fixed by the slot, whatever a record says.</summary>
+    public static bool es_mazo(int i) => i == 7;
+    /// <summary>Slot i is a foundation's.</summary>
+    public static bool es_base(int i) => i >= 8;
+
     /// <summary>True when this foundation slot takes the card by rank and suit.</summary>
     public bool accepts(click c) => c.an == an && (c.ap == ap || ap == -1);
 

@@ -42,6 +42,38 @@ public sealed class FaceArtTests
         Assert.Equal(!red, strip.Count(IsDark) > 200);
     }
 
+    static readonly Lazy<IReadOnlyDictionary<string, Canvas>> FourColour = new(() => ArtSet.PaintFaces(new StrokeGlyphs(), fourColour: true));
+
+    // Pixels of face v's top strip in the four-colour atlas within a little of the ink's colour.
+    static int Inked(int v, uint ink)
+    {
+        var atlas = FourColour.Value["faces4"];
+        int left = v % FaceAtlas.Columns * FaceArt.Width, top = v / FaceAtlas.Columns * FaceArt.Height, n = 0;
+        for (int y = 0; y < FaceArt.Height / 5; y++)
+            for (int x = 0; x < FaceArt.Width; x++)
+            {
+                uint c = atlas.Get(left + x, top + y);
+                if (Math.Abs((int)(c >> 24) - (int)(ink >> 24)) + Math.Abs((int)(c >> 16 & 0xFF) - (int)(ink >> 16 & 0xFF))
+                    + Math.Abs((int)(c >> 8 & 0xFF) - (int)(ink >> 8 & 0xFF)) < 40) n++;
+            }
+        return n;
+    }
+
+    [Theory]
+    [InlineData(0)]   // ace of hearts
+    [InlineData(18)]  // six of diamonds
+    [InlineData(36)]  // jack of clubs
+    [InlineData(51)]  // king of spades
+    public void The_four_colour_deck_inks_each_suit_its_own_colour(int face)
+    {
+        uint[] inks = [Pips.Red, Pips.Blue, Pips.Green, Pips.Black];
+        int suit = face / 13;
+        Assert.True(Inked(face, inks[suit]) > 200, $"face {face} lacks its suit's ink");
+        for (int other = 0; other < 4; other++)
+            if (other != suit) Assert.True(Inked(face, inks[other]) < 20, $"face {face} carries the ink of suit {other}");
+        Assert.False(Art.Value.ContainsKey("faces4"), "the two-colour set paints the four-colour atlas too");
+    }
+
     // The middle of face v as seen on a small card: 10-pixel blocks averaged, red, green and blue.
     static double[] Emblem(int v)
     {

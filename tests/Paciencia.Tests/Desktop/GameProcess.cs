@@ -56,7 +56,7 @@ sealed partial class GameProcess : IDisposable
         {
             DateTime last;
             lock (_lines) last = _lines.Where(l => FrameLine().IsMatch(l.Line) || l.Line.Contains("art:")).Select(l => l.At).Append(asked).Max();
-            if (DateTime.UtcNow - last > TimeSpan.FromSeconds(1.5)) return true;
+            if (DateTime.UtcNow - last > TimeSpan.FromSeconds(1)) return true;
             Thread.Sleep(50);
         }
         return false;
@@ -66,6 +66,18 @@ sealed partial class GameProcess : IDisposable
     private static partial Regex FrameLine();
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>The game on the settings, at rest on its home screen, with an X connection and its window.</summary>
+    public static (GameProcess Game, XClient X, nint Window) AtRest(string settings)
+    {
+        var game = new GameProcess("--settings", settings);
+        Assert.True(game.WaitForRest(TimeSpan.FromSeconds(60)), "the game never came to rest:\n" + game.Said);
+        var x = XClient.Open();
+        Assert.NotNull(x);
+        var window = x.WindowOf(game.Id);
+        Assert.NotEqual(0, window);
+        return (game, x, window);
+    }
 
     public void Dispose()
     {

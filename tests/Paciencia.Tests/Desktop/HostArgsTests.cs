@@ -17,6 +17,9 @@ public sealed class HostArgsTests
     [InlineData("--deal 10000000", "default.json", false, "--deal needs a deal number from 0 to 9999999")]
     [InlineData("--deal", "default.json", false, "--deal needs a deal number from 0 to 9999999")]
     [InlineData("--seed 4.5", "default.json", false, "--seed needs a whole number")]
+    [InlineData("--lang de_DE.UTF-8", "default.json", false, null)]
+    [InlineData("--headless --script s.txt --lang es", "default.json", true, null)]
+    [InlineData("--lang", "default.json", false, "--lang needs a language code (en, es, fr, de, pt, it)")]
     public void Reads_the_command_line(string line, string settings, bool headless, string? error)
     {
         var args = HostArgs.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), () => "default.json");
@@ -87,7 +90,15 @@ public sealed class KeyNameTests
     [InlineData(Raylib_cs.KeyboardKey.F2, false, "new_game")]
     [InlineData(Raylib_cs.KeyboardKey.N, true, "new_game")]
     [InlineData(Raylib_cs.KeyboardKey.N, false, null)]
-    [InlineData(Raylib_cs.KeyboardKey.Space, false, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Space, false, "space")]
+    [InlineData(Raylib_cs.KeyboardKey.Q, true, "quit")]
+    [InlineData(Raylib_cs.KeyboardKey.Q, false, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Left, false, "left")]
+    [InlineData(Raylib_cs.KeyboardKey.End, false, "end")]
+    [InlineData(Raylib_cs.KeyboardKey.Tab, false, "tab")]
+    [InlineData(Raylib_cs.KeyboardKey.F, false, "foundation")]
+    [InlineData(Raylib_cs.KeyboardKey.D, false, "demo")]
+    [InlineData(Raylib_cs.KeyboardKey.D, true, null)]
     [InlineData(Raylib_cs.KeyboardKey.Y, true, "redo")]
     [InlineData(Raylib_cs.KeyboardKey.Y, false, null)]
     [InlineData(Raylib_cs.KeyboardKey.F5, false, "restart")]

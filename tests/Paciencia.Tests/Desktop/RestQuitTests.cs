@@ -22,12 +22,9 @@ public sealed class RestQuitTests(ITestOutputHelper output)
         try
         {
             var settings = Path.Combine(dir.FullName, "settings.json");
-            using var game = new GameProcess("--settings", settings);
-            Assert.True(game.WaitForRest(TimeSpan.FromSeconds(60)), "the game never came to rest:\n" + game.Said);
-            using var x = XClient.Open();
-            Assert.NotNull(x);
-            var window = x.WindowOf(game.Id);
-            Assert.NotEqual(0, window);
+            var (game, x, window) = GameProcess.AtRest(settings);
+            using var _ = game;
+            using var __ = x;
             // F2 deals; then the dealt table rests, its clock hidden, with nothing due.
             x.Tap(window, 0xFFBF);
             Assert.True(game.WaitFor("frame", TimeSpan.FromSeconds(10)));

@@ -26,6 +26,7 @@ sealed class XClient : IDisposable
     [DllImport(X11)] static extern int XFlush(nint display);
     [DllImport(X11)] static extern byte XKeysymToKeycode(nint display, nint keysym);
     [DllImport(X11)] static extern int XGetInputFocus(nint display, out nint focus, out int revertTo);
+    [DllImport(X11)] static extern int XSetInputFocus(nint display, nint focus, int revertTo, long time);
 
     XClient(nint display) => _display = display;
 
@@ -96,6 +97,13 @@ sealed class XClient : IDisposable
     {
         XGetInputFocus(_display, out var w, out _);
         return w;
+    }
+
+    /// <summary>Gives the keyboard's focus to no window in particular, as when the player clicked elsewhere.</summary>
+    public void FocusNone()
+    {
+        XSetInputFocus(_display, 1 /* PointerRoot */, 1, 0);
+        XFlush(_display);
     }
 
     public void Dispose() => XCloseDisplay(_display);

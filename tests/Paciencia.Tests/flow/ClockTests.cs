@@ -53,6 +53,46 @@ public class ClockTests
     }
 
     [Fact]
+    public void The_clock_stops_at_its_last_reading()
+    {
+        var host = Game.Dealt();
+        var p = host.P;
+        (p.minu, p.segu) = (principal.minutos_tope, 57);
+        host.Run(5f);
+        Assert.Equal((principal.minutos_tope, 59), (p.minu, p.segu));
+    }
+
+    // Totals near the top of their range, from a long life of play or a settings file written by hand.
+    [Theory]
+    [InlineData("deal")]
+    [InlineData("win")]
+    public void Totals_stop_at_the_top_of_their_range_rather_than_wrap_round(string booked)
+    {
+        var store = new MemoryStore();
+        foreach (var (k, v) in principal.first_run_keys) store.SetInt(k, v);
+        foreach (var k in new[] { "games_played", "games_won", "total_moves", "total_time", "total" }) store.SetInt(k, int.MaxValue - 1);
+        store.SetInt("puntuacion", 1);
+        var host = Game.Dealt(puntuacion: 1, store: store);
+        var p = host.P;
+        if (booked == "win")
+        {
+            FinishTests.NearlyWon(host, 3);
+            p.minu = principal.minutos_tope;
+            p.autocompleta();
+            for (int i = 0; i < 900 && !p.panel_final.Shown; i++) host.Frames();
+            Assert.True(p.panel_final.Shown);
+        }
+        else
+        {
+            (p.minu, p.segu, p.moves) = (principal.minutos_tope, 30, 9);
+            p.daleplay3();
+            host.Run(0.35f);
+        }
+        var keys = booked == "win" ? new[] { "games_won", "total_moves", "total_time", "total" } : new[] { "games_played", "total_moves", "total_time" };
+        foreach (var k in keys) Assert.Equal((k, int.MaxValue), (k, store.GetInt(k)));
+    }
+
+    [Fact]
     public void A_deal_takes_its_timings_and_a_second_play_during_it_only_clicks()
     {
         var host = Game.Dealt();

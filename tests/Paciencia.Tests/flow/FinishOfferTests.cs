@@ -80,6 +80,20 @@ public class FinishOfferTests
     }
 
     [Fact]
+    public void A_restart_withdraws_the_offer()
+    {
+        var host = PlayedToTheOffer(89, false);
+        var p = host.P;
+        host.Key("restart");
+        Game.Confirm(host);
+        Game.SettleDeal(host);
+        Rest(host);
+        Assert.Equal(89, p.deal);
+        Assert.False(p.button_auto.Active);
+        Assert.False(p.autocompletando);
+    }
+
+    [Fact]
     public void The_finish_started_on_a_table_with_cards_left_out_books_no_win()
     {
         var host = Game.Dealt();

@@ -71,13 +71,17 @@ public sealed class SoakPlayer
         if ((r -= 0.025) < 0) { var (w, h) = Pick(Screens); return new SoakAction(Act.Resize, N: w, M: h); }
         if ((r -= 0.04) < 0) return new SoakAction(Act.Rest);
         if ((r -= 0.01) < 0) return new SoakAction(Act.Key, Name: Chance(0.5) ? "a" : Pick(Keys));
+        if ((r -= 0.03) < 0) return new SoakAction(Act.Key, Name: Pick(TableKeys));
         if ((r -= 0.003) < 0) return new SoakAction(Act.Relaunch);
         if ((r -= 0.01) < 0) return new SoakAction(Act.Stall, N: Pick(new[] { 50, 120, 400, 1500 }));
         return NewGame(p);
     }
 
     // The desktop's shortcuts, and the back key (which quits, and so relaunches).
-    static readonly string[] Keys = ["undo", "undo", "redo", "new_game", "restart", "escape", "hint"];
+    static readonly string[] Keys = ["undo", "undo", "redo", "new_game", "restart", "escape", "hint", "demo"];
+
+    // Keyboard play: the focus, picking up and dropping, drawing, sending home.
+    static readonly string[] TableKeys = ["left", "right", "up", "down", "home", "end", "space", "enter", "space", "tab", "foundation"];
 
     static SoakAction Click(string name) => new(Act.Click, Name: name);
 

@@ -81,9 +81,11 @@ public sealed class SoakRun : IDisposable
         _won = int.MaxValue;
         Host = host;
         _totals = Snapshot(store);
-        // A press that lands on the reset button (its screen still sliding out) resets as a click does,
-        // and a deal may book a game before the table comes to rest: take the baseline at the reset.
-        if (host.Scene.Find("boton_reset_statistics")?.Get<Button>() is Button reset) reset.Clicked += () => _resetSeen = true;
+        // A deal may book a game before the table comes to rest: take the baseline at the reset
+        // itself, which comes with the question's yes (its button or Enter), not with the reset button.
+        if (host.P.Node.Get<Paciencia.Confirm.Questions>() is { } questions)
+            questions.Confirmed += name => _resetSeen |= name == Paciencia.Confirm.Questions.ResetStatistics;
+        else if (host.Scene.Find("boton_reset_statistics")?.Get<Button>() is Button reset) reset.Clicked += () => _resetSeen = true;
         Run(0.7f);
         return host;
     }

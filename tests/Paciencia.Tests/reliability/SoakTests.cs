@@ -30,6 +30,18 @@ public class SoakTests(ITestOutputHelper output)
         Assert.True(result.Failure == null, result.Report());
     }
 
+    // The shortest steps of failures the long soak once found: a hint asked for as a card turns, or
+    // with the pointer just let go, must leave a table that comes to rest with every card the right way up.
+    [Theory]
+    [InlineData(93408, 1, true, false, false, 960, 540, "set t_draw off|click boton_daleplay2_home|rest|tap card 28|key hint")]
+    [InlineData(92043, 1, false, false, false, 540, 540, "screen 960 540|down 0.385 0.496|rest|key hint")]
+    [InlineData(91004, 2, true, true, false, 540, 540, "click boton_daleplay2_home|rest|click boton_menu_toggle|frames 4|click boton_hint")]
+    public void Steps_a_long_soak_once_failed_on_pass(int seed, int scoring, bool triple, bool left, bool firstDeal, int w, int h, string steps)
+    {
+        var failure = Soak.Replay(new SoakSetup(seed, scoring, triple, left, firstDeal, w, h), steps.Split('|').Select(SoakAction.Parse).ToList());
+        Assert.True(failure == null, failure);
+    }
+
     /// <summary>
     /// The long soak: PACIENCIA_SOAK=N runs N steps per set-up, PACIENCIA_SOAK=Nm runs for N minutes;
     /// PACIENCIA_SOAK_SEED picks the first seed (else one from the clock, printed).

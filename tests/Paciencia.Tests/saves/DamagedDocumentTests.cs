@@ -20,12 +20,13 @@ public class DamagedDocumentTests : IDisposable
     }
 
     /// <summary>The document of a game with a few draws and a move, the last step undone, quit at rest.</summary>
-    static byte[] Played()
+    /// <param name="home">The move takes the first deal's ace home, so the step holds a slot snapshot.</param>
+    static byte[] Played(bool home = false)
     {
         var host = Game.Dealt();
         Gestures.Draw(host, 3);
         var p = host.P;
-        var top = p.Cards().First(c => c.tipo == 3);
+        var top = home ? p.card(26) : p.Cards().First(c => c.tipo == 3);
         Gestures.TapCard(host, top.num);
         Resume.Rest(host);
         Assert.True(host.Click("boton_undo"));
@@ -47,7 +48,8 @@ public class DamagedDocumentTests : IDisposable
         "not JSON", "truncated", "wrong version", "duplicate faces", "bad code", "clock out of range", "deal out of range",
         "number too large", "link to no card", "column links broken", "malformed snapshot", "scores and steps differ",
         "redo with another face", "redo that breaks the table", "undo step with another code",
-        "cards of another deal",
+        "cards of another deal", "a clock no game reaches", "moves that are not the steps", "a score no steps reach",
+        "a balance no steps reach", "a slot snapshot that makes a pile the stock",
     };
 
     static byte[] Damage(string how, byte[] doc) => how switch
@@ -76,6 +78,16 @@ public class DamagedDocumentTests : IDisposable
         // In range and well formed; taking the first step back would lay a face-up card on the stock.
         "undo step with another code" => Edit(doc, o => o["history"]![0]![0]![7] = 1),
         "cards of another deal" => Edit(doc, o => o["deal"] = o["deal"]!.GetValue<int>() + 1),
+        // Each a whole number in its type's range, but beyond what play can leave in it.
+        "a clock no game reaches" => Edit(doc, o => o["minu"] = 2_000_000),
+        "moves that are not the steps" => Edit(doc, o => o["moves"] = o["moves"]!.GetValue<int>() + 1),
+        "a score no steps reach" => Edit(doc, o => o["puntos"] = 100_000),
+        "a balance no steps reach" => Edit(doc, o => o["puntos_v"]![0] = 1_000_000),
+        // Putting the step back would make its slot recycle the waste when pressed.
+        "a slot snapshot that makes a pile the stock" => Edit(doc, o =>
+        {
+            o["redo"]![0]!["paso"]!.AsArray().First(snap => snap!.AsArray().Count == 7)![6] = true;
+        }),
         _ => throw new ArgumentException(how),
     };
 
@@ -83,7 +95,7 @@ public class DamagedDocumentTests : IDisposable
     [MemberData(nameof(Damages))]
     public void A_damaged_saved_game_is_kept_aside_and_the_game_starts_as_usual(string how)
     {
-        var bad = Damage(how, Played());
+        var bad = Damage(how, Played(home: how.Contains("slot snapshot")));
         var path = Path.Combine(_dir, "game.json");
         File.WriteAllBytes(path, bad);
         var log = new List<string>();
@@ -96,6 +108,7 @@ public class DamagedDocumentTests : IDisposable
         Assert.Contains("could not be resumed", log[0]);
         Assert.False(File.Exists(path));
         Assert.Equal(bad, File.ReadAllBytes(path + ".broken"));
+        Assert.Equal("Saved game could not be resumed: set aside", host.Scene.Find("UI_aviso")!.Require<Paciencia.Platform.Label>().Text);
 
         // Play deals a new game, which is kept in its turn.
         Assert.True(host.Click("boton_daleplay2_home"));
@@ -111,11 +124,13 @@ public class DamagedDocumentTests : IDisposable
     [Theory]
     [InlineData("finish offered")]
     [InlineData("a card face up in the stock")]
+    [InlineData("a column slot that says it is the stock")]
     public void Flags_that_follow_from_the_table_are_worked_out_not_read(string flag)
     {
         var doc = Edit(Played(), o =>
         {
             if (flag == "finish offered") o["autocompletando"] = true;
+            else if (flag == "a column slot that says it is the stock") o["slots"]![3]![5] = true;
             else o["cards"]!.AsArray().First(c => c![1]!.GetValue<int>() == 0)![7] = true;
         });
         var saves = new MemorySavedGameStore();
@@ -123,12 +138,30 @@ public class DamagedDocumentTests : IDisposable
         var host = Resume.Continue(new Paciencia.Platform.MemoryStore(), saves);
         var p = host.P;
         Assert.Empty(Invariants.Check(p));
+        Assert.False(p.slot(3).base_cartas);
         Assert.False(p.autocompletando);
         Assert.False(p.button_auto.Active);
         p.autocompleta();
         host.Run(8);
         Assert.False(p.panel_final.Active);
         Assert.Equal(0, host.Store.GetInt("games_won"));
+    }
+
+    [Fact]
+    public void A_sound_game_is_found_whatever_the_pointer_does_during_the_start_up()
+    {
+        var saves = new MemorySavedGameStore();
+        var doc = Played();
+        saves.Write(doc);
+        var host = new HeadlessHost(seed: 5, savedGames: saves);
+        // Held over the splash: the redo list is still tried, not refused as a redo that cannot start.
+        host.Engine.Input.PointerHeld = true;
+        host.Run(0.7f);
+        host.Engine.Input.PointerHeld = false;
+        host.Frames();
+        Assert.Equal("Continue", Resume.PlayCaption(host));
+        Assert.Empty(saves.SetAsideDocuments);
+        Assert.Equal(doc, saves.Read());
     }
 
     [Fact]

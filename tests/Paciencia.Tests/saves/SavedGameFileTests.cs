@@ -91,6 +91,47 @@ public class SavedGameFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_larger_than_any_saved_game_is_set_aside_unread_and_the_next_game_is_kept()
+    {
+        // Sparse: as large as it says, on no disk space.
+        using (var fs = File.Create(File_)) fs.SetLength(SavedGameJson.MaxBytes + 1L);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        using var store = new FileSavedGameStore(File_, _log.Add);
+        Assert.Null(store.Read());
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 1 << 20);
+        Assert.False(File.Exists(File_));
+        Assert.Equal(SavedGameJson.MaxBytes + 1L, new FileInfo(File_ + ".broken").Length);
+        Assert.Contains("could not be resumed", Assert.Single(_log));
+        Assert.Equal("Saved game could not be resumed: set aside", store.Problem);
+        store.Write(New);
+        Assert.Equal(New, store.Read());
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_said_once_and_shown_until_one_goes_through()
+    {
+        using var store = new FileSavedGameStore(File_, _log.Add);
+        store.Write(Old);
+        store.Flush();
+        store.OpenTemp = _ => throw new IOException("No space left on device");
+        store.Write(New);
+        store.Flush();
+        store.Write(New);
+        store.Flush();
+        Assert.Equal(Old, File.ReadAllBytes(File_));
+        Assert.Contains("cannot write", Assert.Single(_log));
+        Assert.Equal("Game in progress cannot be saved now: kept for this run", store.Problem);
+
+        store.OpenTemp = null;
+        store.Write(New);
+        store.Flush();
+        Assert.Equal(New, File.ReadAllBytes(File_));
+        Assert.Equal(2, _log.Count);
+        Assert.Contains("works again", _log[1]);
+        Assert.Null(store.Problem);
+    }
+
+    [Fact]
     public void Settings_kept_in_memory_keep_the_saved_game_in_memory_too()
     {
         // A refused settings path (a device) must not put a game.json beside it, in /dev.

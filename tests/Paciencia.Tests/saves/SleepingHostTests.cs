@@ -64,6 +64,23 @@ public class SleepingHostTests
     }
 
     [Fact]
+    public void A_hint_asked_while_a_card_glides_stays_up_and_the_game_is_kept_before_the_host_sleeps()
+    {
+        var saves = new MemorySavedGameStore();
+        var host = new HeadlessHost(seed: 8, savedGames: saves);
+        host.Run(0.7f);
+        Assert.True(host.Click("boton_daleplay2_home"));
+        UntilAsleep(host);
+        Cards.Gestures.Draw(host);
+        Assert.NotNull(Invariants.Unsettled(host.P));
+        host.Key("hint");
+        UntilAsleep(host);
+        Assert.True(host.P.Node.Get<pista>()!.carta_pista >= 0, "no hint shows");
+        Assert.Null(Invariants.Unsettled(host.P));
+        Assert.Single(SavedGameJson.Read(saves.Read()!).History);
+    }
+
+    [Fact]
     public void A_move_is_kept_before_the_host_sleeps()
     {
         var saves = new MemorySavedGameStore();

@@ -46,6 +46,37 @@ public class KeysTests
     }
 
     [Fact]
+    public void Enter_presses_play_on_the_home_and_results_screens_but_not_under_a_screen_over_them()
+    {
+        var host = new HeadlessHost();
+        var p = host.P;
+        host.Run(3.5f);
+        Assert.True(p.panel_home.Shown);
+        p.go_opciones();
+        host.Run(0.5f);
+        host.Key("enter");
+        host.Run(0.5f);
+        Assert.True(p.panel_home.Shown);
+        Assert.Equal(0, p.games_played);
+
+        p.sale_opciones();
+        host.Run(0.5f);
+        host.Key("enter");
+        host.Run(4f);
+        Assert.False(p.panel_home.Shown);
+        Assert.Equal(1, p.games_played);
+        // The Enter that dealt picks nothing up on the new table.
+        Assert.Equal(-1, p.Node.Get<Paciencia.Play.teclado>()!.mano);
+
+        p.panel_final.Show();
+        host.Run(0.5f);
+        host.Key("enter");
+        host.Run(4f);
+        Assert.False(p.panel_final.Shown);
+        Assert.Equal(2, p.games_played);
+    }
+
+    [Fact]
     public void The_new_game_key_closes_the_menu_the_screens_and_the_results()
     {
         var host = Game.Dealt();

@@ -162,8 +162,9 @@ public class HintTests
         hint.sincrono = false; // on a worker, as in the desktop game
         host.Frames();
         var first = Assert.IsType<Task<SolveResult>>(hint.en_curso);
-        Assert.True(hint.Moving);
-        hint.presupuesto = 0.2; // the next solve need not finish its work
+        // The host is not kept drawing frames while it runs: the answer wakes it.
+        Assert.False(hint.Moving);
+        hint.presupuesto_automatico = 0.2; // the next solve need not finish its work
         Assert.Null(new StepPlayer(host).Play(new GameStep(StepKind.Draw)));
         Assert.NotSame(first, hint.en_curso);
         Assert.Equal(SolveOutcome.Unknown, (await first.WaitAsync(TimeSpan.FromSeconds(20))).Outcome);

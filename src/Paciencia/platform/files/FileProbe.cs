@@ -26,7 +26,7 @@ public static class FileProbe
 {
     // The runtime's portable stat record: mode at 4, size at 16, mtime at 40/48, device at 88, inode at 104.
     const int StatSize = 256;
-    const int TypeMask = 0xF000, Dir = 0x4000, Reg = 0x8000, Lnk = 0xA000;
+    const int TypeMask = 0xF000, Dir = 0x4000, Reg = 0x8000, Lnk = 0xA000, Sock = 0xC000;
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat")]
     static extern int Stat(byte[] path, byte[] status);
@@ -104,6 +104,15 @@ public static class FileProbe
             Lnk => PathKind.Link,
             _ => PathKind.Other, // FIFO, character or block device, socket
         };
+    }
+
+    /// <summary>True when the path itself is a Unix domain socket.</summary>
+    public static bool IsSocket(string path)
+    {
+        if (OperatingSystem.IsWindows() || !_native) return false;
+        var st = new byte[StatSize];
+        try { return LStat(Native(path), st) == 0 && (BitConverter.ToInt32(st, 4) & TypeMask) == Sock; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _native = false; return false; }
     }
 
     /// <summary>The stamp of what the path leads to, or null when nothing is there.</summary>

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace Paciencia.Platform.Files;
 
@@ -95,7 +94,8 @@ public static class SafeFile
     }
 
     /// <summary>A new temporary name beside the file, unique to this write.</summary>
-    public static string TempName(string file) => $"{file}.tmp-{Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant()}";
+    // The file is made with an exclusive create, so the name needs to be unlikely, not secret.
+    public static string TempName(string file) => $"{file}.tmp-{Random.Shared.NextInt64(1L << 48):x12}";
 
     /// <summary>
     /// Replaces the file whole: the data goes to a new temporary file in the same folder, is flushed

@@ -47,7 +47,7 @@ public sealed class Button : Component
     /// <summary>A button that is not interactable takes the pointer but does nothing.</summary>
     public bool Interactable { get; set => Changes.Set(ref field, value, SceneOrNull); } = true;
     /// <summary>Fill colour, RGBA.</summary>
-    public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0x2E7D4FFF;
+    public uint Color { get; set => Changes.Set(ref field, value, SceneOrNull); } = 0x2A724AFF;
     /// <summary>An optional hint naming the button's shortcut.</summary>
     public string Tooltip { get; set => Changes.Set(ref field, value, SceneOrNull); } = "";
     /// <summary>Fires the click as the pointer would.</summary>

@@ -34,6 +34,8 @@ public sealed class UiRect : Component
     public ScreenRect ScreenRect { get; internal set; }
     /// <summary>The scale factor from reference pixels to screen pixels in the last UI pass, times the scales above.</summary>
     public float Scale { get; internal set; } = 1f;
+    /// <summary>How much larger than its own size text is drawn here, from the canvas (large text), as of the last UI pass.</summary>
+    public float TextScale { get; internal set; } = 1f;
 
     /// <summary>A rectangle of fixed size (reference pixels) centred on an anchor point.</summary>
     public static UiRect At(Vector2 anchor, Vector2 size, Vector2 offset = default) => new()
@@ -57,4 +59,10 @@ public sealed class UiCanvas : Component
     public float ReferenceShortSide { get; set => Changes.Set(ref field, value, SceneOrNull); } = 540f;
     /// <summary>Drawing order among canvases; higher draws later.</summary>
     public int Order { get; set => Changes.Set(ref field, value, SceneOrNull); }
+    /// <summary>
+    /// How much larger than their own size the canvas's texts are drawn (1, or more for large text).
+    /// A label whose box was made for one line (less than two lines high) gets a box as much taller,
+    /// about its middle; the captions of buttons and toggles keep their control's box.
+    /// </summary>
+    public float TextScale { get; set => Changes.Set(ref field, value, SceneOrNull); } = 1f;
 }

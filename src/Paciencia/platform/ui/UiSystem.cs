@@ -41,7 +41,7 @@ public sealed class UiSystem
             float k = MathF.Min(width, height) / canvas.ReferenceShortSide;
             if (!(k > 0)) k = 1;
             var screen = new ScreenRect(0, 0, width, height);
-            LayoutNode(node, screen, Affine.Identity, k);
+            LayoutNode(node, screen, Affine.Identity, k, canvas.TextScale > 0 && float.IsFinite(canvas.TextScale) ? canvas.TextScale : 1);
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class UiSystem
         public Affine Then(Affine outer) => new(S * outer.S, T * outer.S + outer.T);
     }
 
-    void LayoutNode(Node node, ScreenRect parent, Affine parentMap, float k)
+    void LayoutNode(Node node, ScreenRect parent, Affine parentMap, float k, float text)
     {
         if (!node.Shown) return;
         var rect = node.Get<UiRect>();
@@ -66,6 +66,11 @@ public sealed class UiSystem
             float bottom = parent.Y + parent.Height - rect.AnchorMin.Y * parent.Height - rect.OffsetMin.Y * k;
             float top = parent.Y + parent.Height - rect.AnchorMax.Y * parent.Height - rect.OffsetMax.Y * k;
             layout = new ScreenRect(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
+            // Larger text: a label's box made for one line grows with it, about its middle (a
+            // control's caption keeps its control's box).
+            if (text > 1 && node.Get<Label>() is Label label && layout.Height < 2.4f * label.FontSize * k
+                && node.Parent?.Get<Button>() == null && node.Parent?.Get<Toggle>() == null)
+                layout = layout with { Y = layout.Y - layout.Height * (text - 1) / 2, Height = layout.Height * text };
             var c = layout.Center;
             var s = new Vector2(node.LocalScale.X, node.LocalScale.Y);
             var move = new Vector2(node.LocalPosition.X, -node.LocalPosition.Y) * k;
@@ -76,10 +81,11 @@ public sealed class UiSystem
             var b = map.Apply(new Vector2(layout.X + layout.Width, layout.Y + layout.Height));
             rect.ScreenRect = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
             rect.Scale = k * MathF.Abs(map.S.X);
+            rect.TextScale = text;
             _order.Add(rect);
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], layout, map, k);
+        for (int i = 0; i < children.Count; i++) LayoutNode(children[i], layout, map, k, text);
     }
 
     /// <summary>The topmost control or opaque panel under the point, or null.</summary>

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Paciencia.Platform;
+using Raylib_cs;
+
+namespace Paciencia.Desktop.Render;
+
+/// <summary>
+/// The still part of the table, kept in a texture of the window's size between movements: the
+/// table without the cards that move (the movers), which are drawn over it each frame. When a
+/// card starts to move it is taken out of the texture, and once it has rested a few frames it is
+/// put back, each time by drawing the still table again only inside that card's screen box. So a
+/// deal redraws 52 small boxes, not the whole table every frame; only a change of the rest of
+/// the table (the camera, the cloth, the window's size) draws the texture whole.
+/// </summary>
+sealed class StillLayer(TableRenderer table) : IDisposable
+{
+    static readonly Color Ground = new(11, 46, 28, 255);
+    // Frames a mover must rest before it goes back into the texture: a card often pauses a
+    // frame or two between the steps of one movement (a flip, then a glide).
+    const int RestFrames = 8;
+    // More boxes than this in one update are joined: each is a pass over the whole scene.
+    const int MostBoxes = 4;
+
+    RenderTexture2D _texture;
+    bool _valid;
+    Scene? _scene;
+    long _print;
+    long _frame;
+    readonly HashSet<Node> _movers = new();
+    readonly Dictionary<Node, (long Print, PixelBox Box, long Changed)> _bodies = new();
+    readonly List<(Node Node, long Print, PixelBox Box)> _now = new();
+    readonly HashSet<Node> _seen = new(), _under = new(), _inBox = new(), _near = new();
+    readonly List<PixelBox> _redraw = new(), _damage = new();
+    PixelBox _trailsWere;
+    Node? _cueSlot;
+
+    /// <summary>The cards drawn over the texture rather than in it.</summary>
+    public IReadOnlySet<Node> Movers => _movers;
+    /// <summary>The still cards under or beside a mover.</summary>
+    public IReadOnlySet<Node> Under => _under;
+
+    /// <summary>The texture (valid after the first <see cref="Update"/>).</summary>
+    public Texture2D Texture => _texture.Texture;
+
+    /// <summary>How many boxes of the texture were drawn again, and how many times it was drawn whole.</summary>
+    public long BoxDraws { get; private set; }
+    /// <inheritdoc cref="BoxDraws"/>
+    public long WholeDraws { get; private set; }
+
+    /// <summary>
+    /// Brings the texture up to date with the scene: <paramref name="print"/> is the fingerprint
+    /// of the table's parts other than the cards (with the camera). Returns where the picture
+    /// (texture and movers) may have changed since the last update, or null for everywhere.
+    /// </summary>
+    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot)
+    {
+        _frame++;
+        _redraw.Clear();
+        _damage.Clear();
+        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere = default; }
+        bool whole = !_valid || _texture.Texture.Width != w || _texture.Texture.Height != h || scene != _scene || print != _print;
+        if (!table.Bodies(scene, _now)) whole = true;
+
+        _seen.Clear();
+        foreach (var (n, p, box) in _now)
+        {
+            _seen.Add(n);
+            if (!_bodies.TryGetValue(n, out var was))
+            {
+                // A card that comes into sight is not in the texture: it is drawn over it until it rests.
+                _damage.Add(box);
+                if (!whole) _movers.Add(n);
+                _bodies[n] = (p, box, _frame);
+            }
+            else if (was.Print != p)
+            {
+                _damage.Add(was.Box); _damage.Add(box);
+                if (_movers.Add(n)) _redraw.Add(was.Box);
+                _bodies[n] = (p, box, _frame);
+            }
+            // Counted in updates, not in frames at rest: a card dragged in steps moves every other
+            // frame, and would otherwise go back and out again at each.
+            else if (_movers.Contains(n) && _frame - was.Changed >= RestFrames)
+            {
+                _movers.Remove(n);
+                _redraw.Add(box);
+            }
+        }
+        // A still card over a moving one must be drawn after it, as a whole picture draws them
+        // from the lowest up: it is drawn apart too (the list is ordered from the lowest).
+        for (int i = 0; i < _now.Count; i++)
+        {
+            var (n, _, box) = _now[i];
+            if (_movers.Contains(n)) continue;
+            for (int j = 0; j < i; j++)
+                if (_movers.Contains(_now[j].Node) && Overlap(_now[j].Box, box) && _now[j].Node.Position.Y < n.Position.Y)
+                {
+                    _movers.Add(n);
+                    _redraw.Add(box);
+                    _bodies[n] = _bodies[n] with { Changed = _frame };
+                    break;
+                }
+        }
+        // The still cards a mover may meet, whose depth the movers are drawn against.
+        _under.Clear();
+        foreach (var (n, _, box) in _now)
+        {
+            if (_movers.Contains(n)) continue;
+            foreach (var (m, _, mbox) in _now)
+                if (_movers.Contains(m) && Overlap(box, mbox)) { _under.Add(n); break; }
+        }
+        if (_bodies.Count > _seen.Count)
+            foreach (var gone in _bodies.Keys.Where(k => !_seen.Contains(k)).ToList())
+            {
+                var box = _bodies[gone].Box;
+                _damage.Add(box);
+                if (!_movers.Remove(gone)) _redraw.Add(box);
+                _bodies.Remove(gone);
+            }
+        // The slot glow lies on the cloth, in the texture.
+        if (cueSlot != _cueSlot)
+        {
+            foreach (var s in new[] { _cueSlot, cueSlot })
+                if (s != null) { if (TableRenderer.SlotBox(scene, s) is PixelBox b) { _redraw.Add(b); _damage.Add(b); } else whole = true; }
+            _cueSlot = cueSlot;
+        }
+        if (table.TrailBox(scene) is PixelBox trails) { _damage.Add(trails); _damage.Add(_trailsWere); _trailsWere = trails; }
+        else whole = true;
+
+        if (whole)
+        {
+            DrawWhole(scene, w, h);
+            _print = print;
+            _scene = scene;
+            return null;
+        }
+        var boxes = PixelBox.Merge(_redraw, MostBoxes, w, h);
+        if (Environment.GetEnvironmentVariable("XKW") == "1" && boxes.Count > 0) { DrawWhole(scene, w, h); return null; }
+        // Most of the picture: one pass over all of it costs less than several over parts.
+        if (boxes.Sum(b => b.Area) * 2 > (long)w * h) { DrawWhole(scene, w, h); return null; }
+        if (boxes.Count > 0)
+        {
+            Raylib.BeginTextureMode(_texture);
+            foreach (var b in boxes)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                // In a texture the rows run from the bottom.
+                Rlgl.Scissor(b.X0, h - b.Y1, b.Width, b.Height);
+                Raylib.ClearBackground(Ground);
+                // The cards whose drawing reaches into the box: the others would all be cut away.
+                _inBox.Clear();
+                foreach (var (n, _, nb) in _now) if (Overlap(nb, b)) _inBox.Add(n);
+                table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+                BoxDraws++;
+            }
+            Raylib.EndTextureMode();
+        }
+        return _damage;
+    }
+
+    /// <summary>The cards whose drawing reaches into the box (as of the last update).</summary>
+    public IReadOnlySet<Node> Near(PixelBox box)
+    {
+        _near.Clear();
+        foreach (var (n, _, nb) in _now) if (Overlap(nb, box)) _near.Add(n);
+        return _near;
+    }
+
+    static bool Overlap(PixelBox a, PixelBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+
+    void DrawWhole(Scene scene, int w, int h)
+    {
+        if (!_valid || _texture.Texture.Width != w || _texture.Texture.Height != h)
+        {
+            if (_valid) Raylib.UnloadRenderTexture(_texture);
+            _texture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
+            _valid = true;
+        }
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(Ground);
+        table.Draw(scene, TableRenderer.Part.Still, _movers);
+        Raylib.EndTextureMode();
+        WholeDraws++;
+    }
+
+    /// <summary>Copies the texture to the current target, as it is (the table is opaque: its blending's alpha must not darken it).</summary>
+    public void Copy(int w, int h)
+    {
+        if (!_valid) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _texture.Texture.Width, -_texture.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (_valid) Raylib.UnloadRenderTexture(_texture);
+        _valid = false;
+    }
+}

@@ -1,0 +1,167 @@
+using Paciencia.Desktop.Art;
+using Paciencia.Desktop.Render;
+using Paciencia.Headless;
+using Paciencia.Tests.Cards;
+using Paciencia.Solver;
+using Raylib_cs;
+
+namespace Paciencia.Tests.Desktop;
+
+// The game's tests and the window's each run alone, so this one may use both.
+[Collection("game")]
+public sealed class PartialRedrawTests
+{
+    const int W = 640, H = 400, EdgeLevels = 80, EdgePixels = 200;
+
+    /// <summary>
+    /// A game played through a deal, draws, a turn of the stock, a drag and the automatic finish,
+    /// drawn frame by frame as the window does (the still table kept, only the changed boxes drawn
+    /// again over the frame before) and, every few frames and at the end, whole from scratch:
+    /// the two pictures must be the same but for the soft edges of cards.
+    /// </summary>
+    [WindowFact]
+    public void Frames_drawn_in_parts_are_the_frames_drawn_whole()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(W, H, "parts");
+        Raylib.SetTargetFPS(0);
+        Assert.True(Raylib.IsWindowReady());
+        try
+        {
+            // The frames are read back from the window's buffer, which only Mesa's software GL
+            // keeps from one frame to the next (elsewhere each frame is drawn whole anyway).
+            if (!Paciencia.Desktop.Host.SoftwareGl.KeepsBackBuffer()) return;
+            var host = new HeadlessHost(width: W, height: H);
+            using var textures = new TextureBank();
+            textures.Upload(ArtSet.Paint(new StrokeGlyphs()));
+            using var fonts = new UiFonts(FontFinder.Find(false), FontFinder.Find(true));
+            using var parts = new FrameRenderer(textures, fonts) { Buffers = 1 };
+            using var whole = new FrameRenderer(textures, fonts) { Whole = true };
+            var fresh = Raylib.LoadRenderTexture(W, H);
+            var faults = new List<string>();
+            string phase = "start";
+            int frame = 0;
+            bool saved = false, compareNext = false;
+            void Compare()
+            {
+                var pointer = host.Engine.Input.Pointer;
+                whole.Render(host.Scene, W, H, pointer, fresh);
+                var a = Raylib.LoadImageFromScreen();
+                var b = Raylib.LoadImageFromTexture(fresh.Texture);
+                Raylib.ImageFlipVertical(ref b);
+                var (count, box) = Differ(a, b);
+                if (count > EdgePixels && faults.Count < 6)
+                {
+                    string at = "";
+                    if (faults.Count == 0)
+                    {
+                        at = Path.Combine(Path.GetTempPath(), $"paciencia-parts-{Environment.ProcessId}");
+                        Raylib.ExportImage(a, at + "-parts.png"); Raylib.ExportImage(b, at + "-whole.png");
+                        at = $" (pictures: {at}-*.png)";
+                        saved = count > 500;
+                    }
+                    string how = parts.Presented == null ? "whole" : string.Join(" ", parts.Presented);
+                    faults.Add($"{phase}, frame {frame}: {count} pixels differ in {box}, {parts.Movers} movers, drawn {how}{at}");
+                }
+                Raylib.UnloadImage(a);
+                Raylib.UnloadImage(b);
+            }
+            void Draw()
+            {
+                frame++;
+                var pointer = host.Engine.Input.Pointer;
+                bool held = host.Engine.Input.PointerHeld;
+                bool drawn = parts.Update(host.Scene, W, H, pointer, held);
+                if (!drawn) return;
+                // On the window, as the game draws: the buffer keeps the frame before, and only
+                // the changed boxes are drawn again.
+                Raylib.BeginDrawing();
+                parts.Render(host.Scene, W, H, pointer);
+                whole.Update(host.Scene, W, H, pointer, held);
+                // A frame not drawn keeps the one before, which may differ from now by less than
+                // the stillness test sees: compared at the end, once all is at rest.
+                if (frame % 3 == 0 || compareNext) Compare();
+                compareNext = false;
+                Raylib.EndDrawing();
+            }
+            void Deal()
+            {
+                host.AfterFrame = Draw;
+                if (principal.deal_pedido < 0) host.P.primera = true;
+                host.Run(0.7f);
+                Assert.True(host.Click("boton_daleplay2_home"));
+                Game.SettleDeal(host);
+            }
+            var p = host.P;
+
+            phase = "the deal";
+            Deal();
+            phase = "draws";
+            Gestures.Draw(host, 3);
+            phase = "drawing the stock out";
+            while (p.Cards().Any(c => c.tipo == 0)) Gestures.Draw(host, 1);
+            phase = "turning the stock over";
+            Gestures.TapSlot(host, 7);
+            host.Run(1.5f);
+            phase = "draws from the turned stock";
+            Gestures.Draw(host, 2);
+            phase = "a drag put back";
+            var top = p.Cards().First(c => c.tipo == 3 && c.num_debajo < 0 && c.face_up);
+            Gestures.DragCard(host, top.num, p.bordes[0].Position + new System.Numerics.Vector3(20, 0, 10));
+            host.Run(1f);
+            phase = "the automatic finish";
+            host.AfterFrame = null;
+            host = new HeadlessHost(width: W, height: H);
+            principal.deal_pedido = 0;
+            Deal();
+            p = host.P;
+            // Deal 0 played along a winning line to where the finish is offered.
+            host.AfterFrame = null;
+            var line = KlondikeSolver.Solve(TableReader.Read(p)!, SolveBudget.Seconds(30));
+            Assert.Equal(SolveOutcome.Won, line.Outcome);
+            var player = new StepPlayer(host);
+            foreach (var step in line.Steps)
+            {
+                if (p.button_auto.Active) break;
+                Assert.Null(player.Play(step));
+            }
+            host.AfterFrame = Draw;
+            host.Run(1f);
+            Assert.True(host.Click("button_auto"));
+            for (int i = 0; i < 900 && !p.panel_final.Shown; i++) host.Frames();
+            // The cards fan out on a foundation and gather again: the last to settle lies under the king.
+            host.Run(12f);
+            phase = "at rest after the win";
+            // A frame drawn for the interface alone (the pointer over a button), compared.
+            compareNext = true;
+            host.Engine.Input.Pointer = host.ControlRect("boton_daleplay2_final")!.Value.Center;
+            host.Frames();
+            Assert.False(compareNext, "the pointer over a button drew nothing");
+            host.AfterFrame = null;
+            Raylib.UnloadRenderTexture(fresh);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    // How many pixels differ in colour, and the box they lie in.
+    static (int Count, string Box) Differ(Image a, Image b)
+    {
+        int most = 0, n = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                Color ca = Raylib.GetImageColor(a, x, y), cb = Raylib.GetImageColor(b, x, y);
+                int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
+                // The soft edges where a moving card meets the still ones still differ, mostly by
+                // less than 80 levels, in a hundred pixels or so (single lines along card edges);
+                // a card missing or out of place differs by far more, in thousands.
+                if (d <= EdgeLevels) continue;
+                n++;
+                most = Math.Max(most, d);
+                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+            }
+        return (n, n == 0 ? "" : $"x {x0}-{x1}, y {y0}-{y1} (by up to {most})");
+    }
+}
