@@ -28,8 +28,8 @@ public sealed class FaceArt
     static readonly float[] MiddlePips = [46, 40, 122, 136];
     /// <summary>How much larger the large index is than the normal one.</summary>
     public const float LargeIndex = 1.3f;
-    // Beside the large index the middle (pips, ace, emblem) draws closer to the centre, more so
-    // downwards, where the index reaches deepest, and its things are drawn smaller to match.
+    // Beside the large index the middle (pips, ace, emblem) draws in towards the centre, more from
+    // top and bottom than from the sides (the index is tall there), its pips drawn smaller to match.
     static readonly Vector2 LargeSpread = new(0.8f, 0.72f);
     const float LargeMiddle = 0.75f;
     // The emblem's frame starts clear of the large Q's tail; what it holds shrinks with its height.
