@@ -28,7 +28,9 @@ public static class Program
             IGlyphSource glyphs = FontGlyphs.Load(FontFinder.Find(bold: true)) ?? (IGlyphSource)new StrokeGlyphs();
             // The icon at the sizes the desktop looks for, besides "icon", the largest.
             var icons = new[] { 48, 128, 256 }.Select(size => new KeyValuePair<string, Canvas>($"icon-{size}", IconArt.Paint(glyphs, size)));
-            foreach (var (name, canvas) in ArtSet.Paint(glyphs).Append(new("icon", IconArt.Paint(glyphs, 256))).Concat(icons))
+            // The faces of every deck the options choose, besides the two-colour one.
+            var decks = new[] { (true, false), (false, true), (true, true) }.SelectMany(d => ArtSet.PaintFaces(glyphs, d.Item1, d.Item2));
+            foreach (var (name, canvas) in ArtSet.Paint(glyphs).Concat(decks).Append(new("icon", IconArt.Paint(glyphs, 256))).Concat(icons))
                 if (!TextureBank.Export(canvas, Path.Combine(folder, name + ".png"))) { Console.Error.WriteLine($"error: cannot write {name}.png in {folder}"); return 1; }
             return 0;
         }

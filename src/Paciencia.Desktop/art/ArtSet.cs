@@ -3,23 +3,20 @@ using Paciencia.Scenes;
 namespace Paciencia.Desktop.Art;
 
 /// <summary>
-/// All the pictures the game uses, painted in memory by our own code: the face atlas "faces" (or
-/// the four-colour one, "faces4"), the backs "back0" and "back1", the cloths "cloth0" and "cloth1",
+/// All the pictures the game uses, painted in memory by our own code: the face atlas of one deck
+/// ("faces", or as <see cref="FaceAtlas.Name"/> names the four-colour and large-index ones), the backs "back0" and "back1", the cloths "cloth0" and "cloth1",
 /// and the host's own "shadow", "glow" and "vignette". Painting runs on worker threads; uploading
 /// to the GPU is the caller's job.
 /// </summary>
 public static class ArtSet
 {
-    /// <summary>The texture name of the face atlas of the two-colour or the four-colour deck.</summary>
-    public static string FacesName(bool fourColour) => fourColour ? "faces4" : "faces";
-
-    /// <summary>The other face atlas, for a face atlas's name; null for any other picture.</summary>
-    public static string? OtherFaces(string name) => name switch { "faces" => "faces4", "faces4" => "faces", _ => null };
+    /// <summary>Whether the texture name is a face atlas's.</summary>
+    public static bool IsFaces(string? name) => FaceAtlas.Deck(name) != null;
 
     /// <summary>Paints every picture, by texture name, with the faces of one deck.</summary>
-    public static IReadOnlyDictionary<string, Canvas> Paint(IGlyphSource glyphs, bool fourColour = false)
+    public static IReadOnlyDictionary<string, Canvas> Paint(IGlyphSource glyphs, bool fourColour = false, bool largeIndex = false)
     {
-        var faces = new FaceArt(glyphs, fourColour);
+        var faces = new FaceArt(glyphs, fourColour, largeIndex);
         var atlas = new Canvas(FaceAtlas.Columns * FaceArt.Width, FaceAtlas.Rows * FaceArt.Height);
         var others = new (string Name, Func<Canvas> Make)[]
         {
@@ -33,18 +30,18 @@ public static class ArtSet
             if (i >= 52) made[i - 52] = others[i - 52].Make();
             else PaintFace(faces, atlas, i);
         });
-        var all = new Dictionary<string, Canvas>(StringComparer.Ordinal) { [FacesName(fourColour)] = atlas };
+        var all = new Dictionary<string, Canvas>(StringComparer.Ordinal) { [FaceAtlas.Name(fourColour, largeIndex)] = atlas };
         for (int i = 0; i < others.Length; i++) all[others[i].Name] = made[i];
         return all;
     }
 
     /// <summary>Paints the face atlas of one deck alone, by its texture name.</summary>
-    public static IReadOnlyDictionary<string, Canvas> PaintFaces(IGlyphSource glyphs, bool fourColour)
+    public static IReadOnlyDictionary<string, Canvas> PaintFaces(IGlyphSource glyphs, bool fourColour, bool largeIndex = false)
     {
-        var faces = new FaceArt(glyphs, fourColour);
+        var faces = new FaceArt(glyphs, fourColour, largeIndex);
         var atlas = new Canvas(FaceAtlas.Columns * FaceArt.Width, FaceAtlas.Rows * FaceArt.Height);
         Parallel.For(0, 52, i => PaintFace(faces, atlas, i));
-        return new Dictionary<string, Canvas>(StringComparer.Ordinal) { [FacesName(fourColour)] = atlas };
+        return new Dictionary<string, Canvas>(StringComparer.Ordinal) { [FaceAtlas.Name(fourColour, largeIndex)] = atlas };
     }
 
     static void PaintFace(FaceArt faces, Canvas atlas, int i)

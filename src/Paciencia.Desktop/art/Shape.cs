@@ -16,6 +16,9 @@ public abstract class Shape
     /// <summary>This shape scaled about the origin, turned by degrees, then moved to the centre.</summary>
     public Shape At(Vector2 centre, float scale, float degrees = 0) => new Placed(this, centre, scale, degrees);
 
+    /// <summary>This shape scaled about a point that stays where it is; itself at a scale of 1.</summary>
+    public Shape ScaledAbout(Vector2 point, float scale) => scale == 1 ? this : new Placed(new Placed(this, -point, 1, 0), point, scale, 0);
+
     /// <summary>The union of shapes.</summary>
     public static Shape Union(params Shape[] parts) => new UnionShape(parts);
 }

@@ -18,20 +18,30 @@ public sealed unsafe class TextureBank : IDisposable
     /// <summary>Counts the uploads, so a picture that arrives shows in the next frame.</summary>
     public int Version { get; private set; }
 
-    readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
+    // The face atlas last asked for that is not up.
+    string? _wanted;
+
+    // The one face atlas up, if any.
+    string? _faces;
 
     /// <summary>
     /// The texture with the name, if it is up. A face atlas asked for and not up is noted as
-    /// wanted, and the other deck's atlas stands in for it meanwhile, so a change of deck shows
-    /// the old faces until the new ones arrive.
+    /// wanted, and the atlas up stands in for it meanwhile, so a change of deck shows the old
+    /// faces until the new ones arrive.
     /// </summary>
     public bool TryGet(string? name, out Texture2D texture)
     {
-        if (name != null && _textures.TryGetValue(name, out texture)) return true;
-        if (name != null && ArtSet.OtherFaces(name) is string other)
+        bool faces = ArtSet.IsFaces(name);
+        if (name != null && _textures.TryGetValue(name, out texture))
         {
-            _wanted.Add(name);
-            if (_textures.TryGetValue(other, out texture)) return true;
+            // The deck changed back before its successor was painted: that one is wanted no more.
+            if (faces) _wanted = null;
+            return true;
+        }
+        if (faces)
+        {
+            _wanted = name;
+            if (_faces != null && _textures.TryGetValue(_faces, out texture)) return true;
         }
         texture = default;
         return false;
@@ -40,8 +50,9 @@ public sealed unsafe class TextureBank : IDisposable
     /// <summary>A face atlas drawing asked for that is not up, taken off the list; null for none.</summary>
     public string? TakeWantedFaces()
     {
-        foreach (var name in _wanted) { _wanted.Remove(name); return name; }
-        return null;
+        var name = _wanted;
+        _wanted = null;
+        return name;
     }
 
     /// <summary>Makes the mipmap chains of the pictures (no GL; any thread).</summary>
@@ -80,9 +91,13 @@ public sealed unsafe class TextureBank : IDisposable
     public void Upload(Prepared p, int skip = 0)
     {
         if (_textures.Remove(p.Name, out var old)) Raylib.UnloadTexture(old);
-        // One deck's faces at a time: the other's would only take memory.
-        if (ArtSet.OtherFaces(p.Name) is string other && _textures.Remove(other, out var was)) Raylib.UnloadTexture(was);
-        _wanted.Remove(p.Name);
+        // One deck's faces at a time: another's would only take memory.
+        if (ArtSet.IsFaces(p.Name))
+        {
+            if (_faces != null && _textures.Remove(_faces, out var was)) Raylib.UnloadTexture(was);
+            _faces = p.Name;
+        }
+        if (_wanted == p.Name) _wanted = null;
         skip = Math.Clamp(skip, 0, p.Levels - 1);
         int w = p.Width, h = p.Height, at = 0;
         for (int i = 0; i < skip; i++) { at += w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
@@ -122,5 +137,6 @@ public sealed unsafe class TextureBank : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _faces = null;
     }
 }

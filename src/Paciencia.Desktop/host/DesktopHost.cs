@@ -53,9 +53,8 @@ public sealed partial class DesktopHost(HostArgs args)
         if (!open) { Log(noDisplay); return 1; }
         using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;
         StartupTrace.Mark("window open");
-        _fourColour = store.GetInt(cuatro_colores.Clave) != 0;
-        bool four = _fourColour;
-        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, four));
+        var deck = _deck = (store.GetInt(cuatro_colores.Clave) != 0, store.GetInt(idioma.ClaveGrande) != 0);
+        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, deck));
 
         var audio = RaylibAudio.Open(Log);
         StartupTrace.Mark("audio open");
@@ -189,16 +188,18 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     // Every picture and the icon; or, with facesOnly, the faces of the deck the game changed to.
-    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, bool fourColour, bool facesOnly = false)
+    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, (bool Four, bool Large) deck, bool facesOnly = false)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, fourColour) : ArtSet.Paint(glyphs, fourColour));
-        Log(facesOnly ? $"art: the {(fourColour ? "four" : "two")}-colour faces painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
+        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, deck.Four, deck.Large) : ArtSet.Paint(glyphs, deck.Four, deck.Large));
+        Log(facesOnly ? $"art: the {(deck.Four ? "four" : "two")}-colour faces{(deck.Large ? " with the large index" : "")} painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
         return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }
 
-    bool _fourColour, _artFailed;
+    // The deck whose faces are painted: four colours, large index.
+    (bool Four, bool Large) _deck;
+    bool _artFailed;
 
     // One picture a frame, so no frame waits long on the GPU.
     void UploadArtWhenPainted(TextureBank textures)
@@ -217,16 +218,16 @@ public sealed partial class DesktopHost(HostArgs args)
                 Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
             }
         }
-        // The game changed deck: the faces it now draws are painted, the old ones standing in meanwhile.
-        if (_art == null && _uploads.Count == 0 && !_artFailed && textures.TakeWantedFaces() is string faces)
+        // The game changed deck (colours or index): the faces it now draws are painted, the old ones standing in meanwhile.
+        if (_art == null && _uploads.Count == 0 && !_artFailed && FaceAtlas.Deck(textures.TakeWantedFaces()) is { } wanted)
         {
-            bool four = _fourColour = faces == ArtSet.FacesName(true);
             var font = _boldFont;
-            _art = Task.Run(() => PaintArt(font, four, facesOnly: true));
+            _deck = wanted;
+            _art = Task.Run(() => PaintArt(font, wanted, facesOnly: true));
         }
         if (_uploads.TryDequeue(out var next))
         {
-            textures.Upload(next, ArtSet.OtherFaces(next.Name) != null || next.Name is "back0" or "back1" ? _cardSkip : 0);
+            textures.Upload(next, ArtSet.IsFaces(next.Name) || next.Name is "back0" or "back1" ? _cardSkip : 0);
             if (_uploads.Count == 0)
             {
                 Log($"art: on the GPU {SinceStart()} ms after start");
@@ -274,8 +275,8 @@ public sealed partial class DesktopHost(HostArgs args)
         while (_cardSkip > 0 && (FaceArt.Height >> _cardSkip) * 1.15f < need) _cardSkip--;
         Log($"art: cards {need:0} px tall on screen; painting them again with more detail");
         var font = _boldFont;
-        bool four = _fourColour;
-        _art = Task.Run(() => PaintArt(font, four));
+        var deck = _deck;
+        _art = Task.Run(() => PaintArt(font, deck));
     }
 
     long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;

@@ -7,10 +7,12 @@ public sealed class FaceArtTests
 {
     static readonly Lazy<IReadOnlyDictionary<string, Canvas>> Art = new(() => ArtSet.Paint(new StrokeGlyphs()));
 
+    static readonly Lazy<IReadOnlyDictionary<string, Canvas>> LargeIndex = new(() => ArtSet.PaintFaces(new StrokeGlyphs(), fourColour: false, largeIndex: true));
+
     // The top fifth of face v: all a column shows of a covered card.
-    static uint[] TopStrip(int v)
+    static uint[] TopStrip(int v, string deck = "faces")
     {
-        var atlas = Art.Value["faces"];
+        var atlas = deck == "faces" ? Art.Value[deck] : LargeIndex.Value[deck];
         int left = v % FaceAtlas.Columns * FaceArt.Width, top = v / FaceAtlas.Columns * FaceArt.Height;
         var strip = new uint[FaceArt.Width * FaceArt.Height / 5];
         for (int y = 0; y < FaceArt.Height / 5; y++)
@@ -21,10 +23,12 @@ public sealed class FaceArtTests
     static bool IsRed(uint c) => (c >> 24) > 150 && (c >> 16 & 0xFF) < 90 && (c >> 8 & 0xFF) < 90;
     static bool IsDark(uint c) => (c >> 24) < 70 && (c >> 16 & 0xFF) < 70 && (c >> 8 & 0xFF) < 70;
 
-    [Fact]
-    public void The_top_strip_alone_tells_every_card_apart()
+    [Theory]
+    [InlineData("faces")]
+    [InlineData("faces-large")]
+    public void The_top_strip_alone_tells_every_card_apart(string deck)
     {
-        var strips = Enumerable.Range(0, 52).Select(TopStrip).ToList();
+        var strips = Enumerable.Range(0, 52).Select(v => TopStrip(v, deck)).ToList();
         for (int a = 0; a < 52; a++)
             for (int b = a + 1; b < 52; b++)
                 Assert.False(strips[a].AsSpan().SequenceEqual(strips[b]), $"faces {a} and {b} share their top strip");
@@ -105,6 +109,51 @@ public sealed class FaceArtTests
                 double d = emblems[courts[a]].Zip(emblems[courts[b]], (p, q) => Math.Abs(p - q)).Average();
                 Assert.True(d > 8, $"faces {courts[a]} and {courts[b]} differ by only {d:0.0} in their emblems");
             }
+    }
+
+    // Ink, not paper, the card's edge nor the ace's faint ring.
+    static bool Ink(uint c) => Math.Abs((int)(c >> 24) - 0xFC) + Math.Abs((int)(c >> 16 & 0xFF) - 0xFB) + Math.Abs((int)(c >> 8 & 0xFF) - 0xF7) > 200;
+
+    // The box of the ink joined to the top-left rank of face v, across gaps of up to gap - 1 blank
+    // pixels, looking no further than the top-left (width, height) of the face.
+    static (int X0, int Y0, int X1, int Y1) Joined(Canvas atlas, int v, int gap, int width = FaceArt.Width, int height = FaceArt.Height)
+    {
+        int left = v % FaceAtlas.Columns * FaceArt.Width, top = v / FaceAtlas.Columns * FaceArt.Height;
+        bool At(int x, int y) => (uint)x < width && (uint)y < height && Ink(atlas.Get(left + x, top + y));
+        // The rank reaches higher than the suit beside it: the first ink row by row is the rank's.
+        var seed = (from y in Enumerable.Range(0, 40) from x in Enumerable.Range(8, 100) where At(x, y) select (x, y)).First();
+        var seen = new HashSet<(int, int)> { seed };
+        var todo = new Queue<(int X, int Y)>([seed]);
+        var box = (X0: seed.x, Y0: seed.y, X1: seed.x, Y1: seed.y);
+        while (todo.TryDequeue(out var p))
+        {
+            box = (Math.Min(box.X0, p.X), Math.Min(box.Y0, p.Y), Math.Max(box.X1, p.X), Math.Max(box.Y1, p.Y));
+            for (int dy = -gap; dy <= gap; dy++)
+                for (int dx = -gap; dx <= gap; dx++)
+                    if (At(p.X + dx, p.Y + dy) && seen.Add((p.X + dx, p.Y + dy))) todo.Enqueue((p.X + dx, p.Y + dy));
+        }
+        return box;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_large_index_is_larger_and_keeps_to_its_corner_clear_of_the_middle(bool systemFont)
+    {
+        IGlyphSource glyphs = (systemFont ? FontGlyphs.Load(Paciencia.Desktop.Render.FontFinder.Find(bold: true)) : null) ?? (IGlyphSource)new StrokeGlyphs();
+        var normal = ArtSet.PaintFaces(glyphs, fourColour: false)["faces"];
+        var large = ArtSet.PaintFaces(glyphs, fourColour: false, largeIndex: true)["faces-large"];
+        for (int v = 0; v < 52; v++)
+        {
+            // The rank alone: its strokes touch (the normal queen's tail touches her frame: cut there).
+            var (n, l) = (Joined(normal, v, 1, 160, 72), Joined(large, v, 1));
+            double taller = (l.Y1 - l.Y0 + 1.0) / (n.Y1 - n.Y0 + 1), wider = (l.X1 - l.X0 + 1.0) / (n.X1 - n.X0 + 1);
+            Assert.True(taller is >= 1.25 and <= 1.5 && wider is >= 1.2 and <= 1.55, $"face {v}: the large rank is {taller:0.00} times as tall and {wider:0.00} as wide");
+            // Six pixels of paper or more part the index from the pips and the emblem: whatever
+            // lies nearer the rank stays in the corner.
+            var near = Joined(large, v, 6);
+            Assert.True(near.X1 < FaceArt.Width * 0.8 && near.Y1 < FaceArt.Height * 0.4, $"face {v}: the ink near its index reaches {near}");
+        }
     }
 
     [Fact]

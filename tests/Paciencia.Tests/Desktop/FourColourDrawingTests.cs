@@ -36,4 +36,23 @@ public sealed class FourColourDrawingTests
         int after = Inked();
         Assert.True(after > before + 100, $"{before} inked pixels with two colours, {after} with four");
     }
+
+    [WindowFact]
+    public void Large_text_asks_for_the_faces_with_the_large_index_and_keeps_one_deck_up()
+    {
+        using var table = new WindowTable("large index");
+        for (int i = 0; i < 5; i++) table.Step();
+        table.Host.P.Scene.Find("t_texto_grande")!.Require<Toggle>().Click();
+        Assert.True(table.Step(), "the change of index is not a change of the picture");
+        Assert.Equal("faces-large", table.Textures.TakeWantedFaces());
+
+        table.Textures.Upload(ArtSet.PaintFaces(new StrokeGlyphs(), fourColour: false, largeIndex: true));
+        Assert.True(table.Step(), "the new faces' arrival is not a change");
+        Assert.Null(table.Textures.TakeWantedFaces());
+        // The two-colour atlas went as the large one came: asked for now, the large one stands in.
+        Assert.True(table.Textures.TryGet("faces-large", out var large));
+        Assert.True(table.Textures.TryGet("faces", out var normal));
+        Assert.Equal(large.Id, normal.Id);
+        Assert.Equal("faces", table.Textures.TakeWantedFaces());
+    }
 }

@@ -48,6 +48,22 @@ public class AccessOptionsTests
         Assert.All(FaceTextures(Game.Dealt(store: store).P), n => Assert.Equal("faces4", n));
     }
 
+    [Fact]
+    public void The_faces_follow_both_the_four_colour_deck_and_large_text()
+    {
+        var p = Game.Dealt().P;
+        Toggle(p, "t_texto_grande").Click();
+        Assert.All(FaceTextures(p), n => Assert.Equal("faces-large", n));
+        Toggle(p, "t_cuatro_colores").Click();
+        Assert.All(FaceTextures(p), n => Assert.Equal("faces4-large", n));
+        Toggle(p, "t_texto_grande").Click();
+        Assert.All(FaceTextures(p), n => Assert.Equal("faces4", n));
+
+        var store = new MemoryStore();
+        store.SetInt("texto_grande", 1);
+        Assert.All(FaceTextures(Game.Dealt(store: store).P), n => Assert.Equal("faces-large", n));
+    }
+
     // Reduced motion from the start: the store says so, as a player would have left it.
     static MemoryStore Calm()
     {
