@@ -100,7 +100,8 @@ public partial class principal
         elfin = true;
         // A game the demo played ends with its results, booked nowhere.
         if (Node.Get<Play.demo>() is { sin_anotar: true } demo) { terminando = false; StartSequence(demo.termina()); yield break; }
-        segu -= 1;
+        // The clock reads a second ahead, but a game finished before its first tick took no time at all.
+        if (minu > 0 || segu > 0) segu -= 1;
         int t = minu * 60 + segu;
         total = acumula(total, puntos);
         bool nuevo = tiempo >= t || tiempo == -1;

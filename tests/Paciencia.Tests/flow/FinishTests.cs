@@ -116,6 +116,25 @@ public class FinishTests
         Assert.False(p.juego_iniciado);
     }
 
+    [Fact]
+    public void A_finish_with_the_clock_still_at_naught_books_no_second_less_than_naught()
+    {
+        var host = Game.Dealt();
+        var p = host.P;
+        NearlyWon(host, 3);
+        HoldClock(p, 0, 0);
+        int before = p.total_time;
+        p.activoautocompleta();
+        Assert.True(host.Click("button_auto"));
+        for (int i = 0; i < 600 && !p.panel_final.Shown; i++) host.Frames();
+
+        Assert.True(p.panel_final.Shown);
+        Assert.Equal(before, p.total_time);
+        Assert.Equal(before, host.Store.GetInt("total_time"));
+        Assert.Equal(0, p.tiempo);
+        Assert.StartsWith("New Best: <color=yellow>00:00</color>", ResultText(p));
+    }
+
     [Theory]
     [InlineData(-1, "New Best: <color=yellow>02:05</color>   Old Best: <color=yellow> - </color>\n", 125)]
     [InlineData(125, "New Best: <color=yellow>02:05</color>   Old Best: <color=yellow>02:05</color>\n", 125)]
