@@ -95,9 +95,18 @@ public partial class principal
             revisa_final();
             yield break;
         }
+        // A won game taken back and brought home again is the same game: its win is booked once.
+        bool ya_ganada = elfin;
         StartSequence(secuenciafinal());
         juego_iniciado = false;
         elfin = true;
+        if (ya_ganada)
+        {
+            terminando = false;
+            panel_final.Show();
+            play_clip(panel_final, "UI_escala", 1, 0);
+            yield break;
+        }
         // A game the demo played ends with its results, booked nowhere.
         if (Node.Get<Play.demo>() is { sin_anotar: true } demo) { terminando = false; StartSequence(demo.termina()); yield break; }
         // The clock reads a second ahead, but a game finished before its first tick took no time at all.

@@ -117,6 +117,32 @@ public class FinishTests
     }
 
     [Fact]
+    public void A_won_game_taken_back_and_finished_again_is_booked_once()
+    {
+        var host = Game.Dealt();
+        var p = host.P;
+        NearlyWon(host, 3);
+        HoldClock(p, 1, 10);
+        p.activoautocompleta();
+        Assert.True(host.Click("button_auto"));
+        for (int i = 0; i < 600 && !p.panel_final.Shown; i++) host.Frames();
+        Assert.True(p.panel_final.Shown);
+        var booked = new[] { "games_won", "games_played", "total_moves", "total_time", "tiempo", "total" }.Select(k => host.Store.GetInt(k)).ToArray();
+
+        // The last card home taken back, then home again by Finish: the same game, won once.
+        p.panel_final.Hide();
+        p.undo();
+        host.Run(1f);
+        Assert.Contains(p.Cards(), c => c.tipo != 4);
+        p.activoautocompleta();
+        p.autocompleta();
+        host.Run(3f);
+        Assert.All(p.Cards(), c => Assert.Equal(4, c.tipo));
+        Assert.Equal(booked, new[] { "games_won", "games_played", "total_moves", "total_time", "tiempo", "total" }.Select(k => host.Store.GetInt(k)).ToArray());
+        Assert.True(p.panel_final.Shown);
+    }
+
+    [Fact]
     public void A_finish_with_the_clock_still_at_naught_books_no_second_less_than_naught()
     {
         var host = Game.Dealt();

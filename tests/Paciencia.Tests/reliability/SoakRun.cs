@@ -263,10 +263,15 @@ public sealed class SoakRun : IDisposable
         if (won <= was) return null;
         int home = 0;
         for (int i = 0; i < 52; i++) if (P.card(i).tipo == 4) home++;
-        return home == 52 ? null : $"a win booked with {home} of 52 cards on the foundations";
+        if (home != 52) return $"a win booked with {home} of 52 cards on the foundations";
+        // Each deal starts a history of its own: the same one means the same game.
+        if (ReferenceEquals(P.history, _wonGame)) return "one game booked as won twice";
+        _wonGame = P.history;
+        return null;
     }
 
     int _won = int.MaxValue;
+    object? _wonGame;
 
     void Measure()
     {
