@@ -28,7 +28,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     long _frame;
     readonly HashSet<Node> _movers = new();
     readonly Dictionary<Node, (long Print, PixelBox Box, long Changed)> _bodies = new();
-    readonly List<(Node Node, long Print, PixelBox Box)> _now = new();
+    readonly List<(Node Node, long Print, PixelBox Box, PixelBox Reach)> _now = new();
     readonly HashSet<Node> _seen = new(), _under = new(), _inBox = new(), _near = new();
     readonly List<PixelBox> _redraw = new(), _damage = new();
     PixelBox _trailsWere;
@@ -62,7 +62,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
         if (!table.Bodies(scene, _now)) whole = true;
 
         _seen.Clear();
-        foreach (var (n, p, box) in _now)
+        foreach (var (n, p, box, _) in _now)
         {
             _seen.Add(n);
             if (!_bodies.TryGetValue(n, out var was))
@@ -88,12 +88,14 @@ sealed class StillLayer(TableRenderer table) : IDisposable
         }
         // A still card over a moving one must be drawn after it, as a whole picture draws them
         // from the lowest up: it is drawn apart too (the list is ordered from the lowest).
+        // What the two cover counts, not their glows: cards of piles side by side at one height
+        // would otherwise pull one another out of the texture, and a pile with them.
         for (int i = 0; i < _now.Count; i++)
         {
-            var (n, _, box) = _now[i];
+            var (n, _, box, reach) = _now[i];
             if (_movers.Contains(n)) continue;
             for (int j = 0; j < i; j++)
-                if (_movers.Contains(_now[j].Node) && Overlap(_now[j].Box, box) && _now[j].Node.Position.Y < n.Position.Y)
+                if (_movers.Contains(_now[j].Node) && Overlap(_now[j].Reach, reach) && _now[j].Node.Position.Y < n.Position.Y)
                 {
                     _movers.Add(n);
                     _redraw.Add(box);
@@ -103,10 +105,10 @@ sealed class StillLayer(TableRenderer table) : IDisposable
         }
         // The still cards a mover may meet, whose depth the movers are drawn against.
         _under.Clear();
-        foreach (var (n, _, box) in _now)
+        foreach (var (n, _, box, _) in _now)
         {
             if (_movers.Contains(n)) continue;
-            foreach (var (m, _, mbox) in _now)
+            foreach (var (m, _, mbox, _) in _now)
                 if (_movers.Contains(m) && Overlap(box, mbox)) { _under.Add(n); break; }
         }
         if (_bodies.Count > _seen.Count)
@@ -150,7 +152,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                 Raylib.ClearBackground(Ground);
                 // The cards whose drawing reaches into the box: the others would all be cut away.
                 _inBox.Clear();
-                foreach (var (n, _, nb) in _now) if (Overlap(nb, b)) _inBox.Add(n);
+                foreach (var (n, _, nb, _) in _now) if (Overlap(nb, b)) _inBox.Add(n);
                 table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
@@ -165,7 +167,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     public IReadOnlySet<Node> Near(PixelBox box)
     {
         _near.Clear();
-        foreach (var (n, _, nb) in _now) if (Overlap(nb, box)) _near.Add(n);
+        foreach (var (n, _, nb, _) in _now) if (Overlap(nb, box)) _near.Add(n);
         return _near;
     }
 

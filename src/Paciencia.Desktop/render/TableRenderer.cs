@@ -171,7 +171,7 @@ sealed class TableRenderer(TextureBank textures)
     /// its pictures, the drop cue on it) and the screen box its drawing can touch: the card, its
     /// shadow, its glow and its soft edge, from the lowest card up; false when the camera cannot place some card.
     /// </summary>
-    public bool Bodies(Scene scene, List<(Node Node, long Print, PixelBox Box)> into)
+    public bool Bodies(Scene scene, List<(Node Node, long Print, PixelBox Box, PixelBox Reach)> into)
     {
         into.Clear();
         var cam = scene.MainCamera;
@@ -180,8 +180,8 @@ sealed class TableRenderer(TextureBank textures)
         _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
         foreach (var (n, m, r) in _bodies)
         {
-            if (BodyBox(cam, n, m) is not PixelBox box) return false;
-            into.Add((n, Print(n, m, r), box));
+            if (BodyBox(cam, n, m, glow: true) is not PixelBox box || BodyBox(cam, n, m, glow: false) is not PixelBox reach) return false;
+            into.Add((n, Print(n, m, r), box, reach));
         }
         return true;
     }
@@ -206,14 +206,16 @@ sealed class TableRenderer(TextureBank textures)
         return h.ToHashCode();
     }
 
-    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m)
+    // The card's box grown by its glow or its shadow's blur, and the shadow dropped towards the
+    // viewer, on the cloth; without the glow and the rasteriser's margin, what the card and its
+    // shadow cover.
+    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m, bool glow)
     {
         var pose = Mesh.Pose.Of(n);
         var sz = m.Size;
         float height = MathF.Max(0, pose.Position.Y);
-        // The card's box grown by its glow or its shadow's blur, and the shadow dropped towards the viewer, on the cloth.
-        float grow = MathF.Max(Overlays.GlowMargin, 0.14f) * sz.X + 0.06f * height, drop = 0.22f + 0.12f * height;
-        var b = new Bounds(cam);
+        float grow = (glow ? MathF.Max(Overlays.GlowMargin, 0.14f) : 0.14f) * sz.X + 0.06f * height, drop = 0.22f + 0.12f * height;
+        var b = new Bounds(cam, glow ? 4 : 0);
         foreach (var x in Signs)
             foreach (var z in Signs)
             {
@@ -231,7 +233,7 @@ sealed class TableRenderer(TextureBank textures)
     {
         var cam = scene.MainCamera;
         if (cam == null) return null;
-        var b = new Bounds(cam);
+        var b = new Bounds(cam, 4);
         bool any = false;
         foreach (var (at, w) in Trails.Points(scene))
         {
@@ -248,13 +250,13 @@ sealed class TableRenderer(TextureBank textures)
         if (scene.MainCamera is not Camera cam || slot.Get<MeshFilter>() is not MeshFilter m) return null;
         var pose = Mesh.Pose.Of(slot);
         float gx = m.Size.X / 2 + Overlays.GlowMargin * m.Size.X, gz = m.Size.Z / 2 + Overlays.GlowMargin * m.Size.X;
-        var b = new Bounds(cam);
+        var b = new Bounds(cam, 4);
         foreach (var x in Signs) foreach (var z in Signs) b.Add(pose.Apply(new Vector3(x * gx, 0, z * gz)));
         return b.Box;
     }
 
     // Screen bounds of world points; null once one cannot be placed (behind the camera).
-    struct Bounds(Camera cam)
+    struct Bounds(Camera cam, float margin)
     {
         float _x0 = float.MaxValue, _y0 = float.MaxValue, _x1 = float.MinValue, _y1 = float.MinValue;
         bool _bad;
@@ -267,7 +269,7 @@ sealed class TableRenderer(TextureBank textures)
         }
 
         // A margin of a few pixels for the soft edges and the rounding of the rasteriser.
-        public readonly PixelBox? Box => _bad ? null : _x0 > _x1 ? default(PixelBox) : PixelBox.Around(_x0 - 4, _y0 - 4, _x1 + 4, _y1 + 4);
+        public readonly PixelBox? Box => _bad ? null : _x0 > _x1 ? default(PixelBox) : PixelBox.Around(_x0 - margin, _y0 - margin, _x1 + margin, _y1 + margin);
     }
 
     void Collect(Scene scene)
