@@ -145,19 +145,22 @@ public static partial class GameScene
         "to move them, or tap one to send\n" +
         "it to its foundation.";
 
-    // Every key the game knows, one a line, beside what it does.
-    const string KeyNames =
-        "Ctrl+Z\nCtrl+Y\nCtrl+Shift+Z\nF2, Ctrl+N\nF5\nH\nArrows\nHome, End\nSpace, Enter\nTab\nF\nD\nF11\nA\nEsc\nCtrl+Q";
-    const string KeyActions =
-        "Undo\nRedo\nRedo\nNew game\nRestart this deal\nShow a hint\nMove the focus\nStock, foundations\nPick up, put down\n" +
-        "Draw from the stock\nSend it home\nWatch a demo\nFull screen\nSave a screenshot\nClose, or quit\nQuit the game";
+    // Every key the game knows, one a line, beside what it does; in two halves where the help is two pages.
+    const string KeyNamesFirst = "Ctrl+Z\nCtrl+Y\nCtrl+Shift+Z\nF2, Ctrl+N\nF5\nH\nArrows\nHome, End";
+    const string KeyNamesSecond = "Space, Enter\nTab\nF\nD\nF11\nA\nEsc\nCtrl+Q";
+    const string KeyNames = KeyNamesFirst + "\n" + KeyNamesSecond;
+    const string KeyActionsFirst =
+        "Undo\nRedo\nRedo\nNew game\nRestart this deal\nShow a hint\nMove the focus\nStock, foundations";
+    const string KeyActionsSecond =
+        "Pick up, put down\nDraw from the stock\nSend it home\nWatch a demo\nFull screen\nSave a screenshot\nClose, or quit\nQuit the game";
+    const string KeyActions = KeyActionsFirst + "\n" + KeyActionsSecond;
     const float KeysHeight = 372;
     const float KeysSize = 19;
 
     static void BuildInfo(Node safe, AdaptiveLayout layout, principal p)
     {
-        // As wide as a 1366x768 window already: large text does not widen it (it would only shrink it).
-        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 968), new Vector2(880, 632), 1);
+        // Without large text as wide as a 1366x768 window already; with it, widened for the two pages' lines.
+        var (info, c, fit) = Screen(safe, layout, "panel_info", "Help", new Vector2(480, 968), new Vector2(880, 632));
         p.panel_info = info;
         // The version along the card's foot, in both arrangements.
         var version = UiKit.Text(c, "texto_version", "", new UiRect
@@ -165,31 +168,71 @@ public static partial class GameScene
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(28, 10), OffsetMax = new Vector2(-28, 36),
         }, 18, SoftTextColor);
         Language.Words.Set(version, Phrases.VersionLine, GameVersion.Text);
-        fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
-        fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
-        fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
-        fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, KeysHeight), KeysSize, AccentColor, TextAlign.Left, true),
+        var juego = fit.Wide(Heading(c, "ayuda_juego", "How to play", Top(92, 34)), Column(0, 2, 92, 34));
+        var texto = fit.Wide(UiKit.Text(c, "texto_info", HowToPlay, Top(132, 200), 21, align: TextAlign.Left), Column(0, 2, 132, 200));
+        var teclas = fit.Wide(Heading(c, "ayuda_teclas", "Keys", Top(346, 34)), Column(1, 2, 92, 34));
+        var nombres = fit.Wide(UiKit.Text(c, "texto_teclas", KeyNames, KeyColumn(0, 386, KeysHeight), KeysSize, AccentColor, TextAlign.Left, true),
             KeyColumn(0.5f, 132, KeysHeight));
-        fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 386, KeysHeight), KeysSize, align: TextAlign.Left),
-            ActionColumn(0.5f, 132, KeysHeight));
+        var acciones = fit.Wide(UiKit.Text(c, "texto_acciones", KeyActions, ActionColumn(0, 1, 386, KeysHeight), KeysSize, align: TextAlign.Left),
+            ActionColumn(0.5f, 1, 132, KeysHeight));
+        var nombres2 = UiKit.Text(c, "texto_teclas_2", KeyNamesSecond, new UiRect(), KeysSize, AccentColor, TextAlign.Left, true);
+        var acciones2 = UiKit.Text(c, "texto_acciones_2", KeyActionsSecond, new UiRect(), KeysSize, align: TextAlign.Left);
+        paginas_ayuda? paginas = null;
+        var siguiente = UiKit.Button(c, "boton_ayuda_siguiente", "Next", new UiRect(), () => paginas!.ayuda_siguiente(), ButtonColor, "", 24);
+        var anterior = UiKit.Button(c, "boton_ayuda_anterior", "Back", new UiRect(), () => paginas!.ayuda_anterior(), ButtonColor, "", 24);
         fit.Wide(UiKit.Button(c, "boton_privacy", "Privacy policy", Column(0, 2, 782, 56), () => p.privacy(), ButtonColor, "", 24),
             Column(0, 3, 524, 56));
         fit.Wide(UiKit.Button(c, "boton_moregames", "More games", Column(1, 2, 782, 56), () => p.moregames(), ButtonColor, "", 24),
             Column(1, 3, 524, 56));
         fit.Wide(UiKit.Button(c, "boton_sale_info", "Close", Middle(858, 240, 60), () => p.sale_info()), Column(2, 3, 524, 56));
+
+        paginas = info.AddComponent(new paginas_ayuda
+        {
+            Primera = [juego, texto], Segunda = [teclas, nombres, acciones], SoloPrimera = [siguiente], SoloSegunda = [anterior, nombres2, acciones2],
+            Claves = two =>
+            {
+                Language.Words.Set(nombres, two ? KeyNamesFirst : KeyNames);
+                Language.Words.Set(acciones, two ? KeyActionsFirst : KeyActions);
+            },
+        });
+        // Under large text: the paragraph with room below it; the key table's halves side by side
+        // (wide) or one under the other (tall), each line as wide as the card allows.
+        layout.OnChange(_ =>
+        {
+            bool two = layout.Stretch > 1;
+            paginas.Pagina_por(two);
+            if (!two) return;
+            bool wide = fit.IsWide;
+            float across = layout.Stretch, half = KeysHeight / 2 * idioma.Grande;
+            (UiRect at, Node n)[] places = wide
+                ? [(Column(0, 2, 132, 330), texto), (Column(0, 2, 92, 34), teclas),
+                   (KeyColumn(0, 132, half), nombres), (ActionColumn(0, 0.5f, 132, half), acciones),
+                   (KeyColumn(0.5f, 132, half), nombres2), (ActionColumn(0.5f, 1, 132, half), acciones2),
+                   (Column(2, 3, 440, 56), siguiente), (Column(2, 3, 440, 56), anterior)]
+                : [(Top(132, 330), texto), (Top(92, 34), teclas),
+                   (KeyColumn(0, 132, half), nombres), (ActionColumn(0, 1, 132, half), acciones),
+                   (KeyColumn(0, 142 + half, half), nombres2), (ActionColumn(0, 1, 142 + half, half), acciones2),
+                   (Middle(700, 240, 60), siguiente), (Middle(700, 240, 60), anterior)];
+            foreach (var (at, n) in places)
+            {
+                var r = n.Require<UiRect>();
+                (r.AnchorMin, r.AnchorMax) = (at.AnchorMin, at.AnchorMax);
+                (r.OffsetMin, r.OffsetMax) = (at.OffsetMin * new Vector2(across, 1), at.OffsetMax * new Vector2(across, 1));
+            }
+        });
     }
 
-    // The keys of the help table, and beside them what they do; `from` is where the half they sit in begins.
+    // The keys of the help table, and beside them what they do; `from` is where the half they sit in begins, `to` where it ends.
     static UiRect KeyColumn(float from, float top, float height) => new()
     {
         AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(from, 1),
         OffsetMin = new Vector2(from == 0 ? 28 : 14, -top - height), OffsetMax = new Vector2((from == 0 ? 28 : 14) + 150, -top),
     };
 
-    static UiRect ActionColumn(float from, float top, float height) => new()
+    static UiRect ActionColumn(float from, float to, float top, float height) => new()
     {
-        AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(1, 1),
-        OffsetMin = new Vector2((from == 0 ? 28 : 14) + 160, -top - height), OffsetMax = new Vector2(-28, -top),
+        AnchorMin = new Vector2(from, 1), AnchorMax = new Vector2(to, 1),
+        OffsetMin = new Vector2((from == 0 ? 28 : 14) + 160, -top - height), OffsetMax = new Vector2(to == 1 ? -28 : -14, -top),
     };
 
     static void BuildDeal(Node safe, AdaptiveLayout layout, principal p)

@@ -35,7 +35,12 @@ public partial class principal
         StartSequence(cierrax(panel));
     }
 
-    public virtual void go_info() => abre_pantalla(panel_info);
+    public virtual void go_info()
+    {
+        // The help opens at its first page.
+        panel_info.Get<Scenes.paginas_ayuda>()?.Abre();
+        abre_pantalla(panel_info);
+    }
     public virtual void sale_info() => cierra_pantalla(panel_info);
     public virtual void go_themes() => abre_pantalla(panel_themes);
     public virtual void sale_themes() => cierra_pantalla(panel_themes);

@@ -11,8 +11,8 @@ namespace Paciencia.Tests.Desktop;
 /// the window measures them: in each language, at 1366x768 and at the smallest window, with and
 /// without large text. A text fits when its lines fit the box at no less than nine tenths of its
 /// size, and a text broken into lines by hand is not broken further; with large text every text is
-/// drawn at least a quarter larger than without at 1366x768 (the help page's two long blocks apart),
-/// and never smaller on the smallest window.
+/// drawn at least a quarter larger than without at 1366x768 (the statistics' variant switch apart),
+/// and never smaller on the smallest window. The help, two pages under large text, is measured on each.
 /// </summary>
 [Collection("game")]
 public sealed class TextFitTests
@@ -20,10 +20,9 @@ public sealed class TextFitTests
     const float Least = 0.9f, LargeAtLeast = 1.25f;
 
     // Where large text has no room to grow by a quarter at 1366x768, and is drawn only as large as
-    // its box allows (never smaller than without it, never past its box): the help page's paragraph
-    // and its table of sixteen keys fill the window already, and the statistics' switch between
-    // the variants ("Show draw three") has a quarter of the card's width.
-    static readonly HashSet<string> LargeLeavesAlone = ["texto_info", "texto_teclas", "texto_acciones", "boton_cambia_variante_texto"];
+    // its box allows (never smaller than without it, never past its box): the statistics' switch
+    // between the variants ("Show draw three") has a quarter of the card's width.
+    static readonly HashSet<string> LargeLeavesAlone = ["boton_cambia_variante_texto"];
     // The longest figures a game shows in practice: a long game's moves, a high score, cumulative Vegas debt.
     const int Score = 4321, Money = -1234, Moves = 999;
     static readonly FontMetrics Metrics = new(FontFinder.Find(bold: false), FontFinder.Find(bold: true));
@@ -52,10 +51,11 @@ public sealed class TextFitTests
         foreach (var (what, px) in large)
         {
             float least = width >= 1366 && !LargeLeavesAlone.Contains(what[..what.IndexOf('[')]) ? LargeAtLeast : 1;
-            if (normal.TryGetValue(what, out float was) && px < was * least - 0.01f)
+            // The key table's second half shows only under large text: it is held to the whole table's size.
+            if ((normal.TryGetValue(what, out float was) || normal.TryGetValue(what.Replace("_2[", "["), out was)) && px < was * least - 0.01f)
                 faults.Add($"large: {what} is drawn at {px / was:P0} of its normal size");
         }
-        Assert.True(faults.Count == 0, $"{code}, {width}x{height}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{code}, {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
     // Every text of every screen against its box: the size each is drawn at, by label and text; what does not fit goes to the faults.
@@ -64,6 +64,22 @@ public sealed class TextFitTests
         var host = EveryScreen(code, large, width, height);
         string mode = large ? "large" : "normal";
         var drawn = new Dictionary<string, float>();
+        var help = host.P.panel_info.Require<Paciencia.Scenes.paginas_ayuda>();
+        Assert.Equal(large, help.Paginada);
+        MeasurePage(host, mode, width, height, faults, drawn);
+        if (help.Paginada)
+        {
+            help.ayuda_siguiente();
+            host.Frames();
+            MeasurePage(host, mode, width, height, faults, drawn);
+        }
+        return drawn;
+    }
+
+    // Every text shown now, into `drawn` by label and variant.
+    static void MeasurePage(HeadlessHost host, string mode, int width, int height, List<string> faults, Dictionary<string, float> drawn)
+    {
+        bool large = mode == "large";
         foreach (var r in host.Scene.Ui.DrawOrder)
         {
             var n = r.Node;
@@ -88,7 +104,6 @@ public sealed class TextFitTests
             }
         }
         if (FiguresOverlap(host.P) is string overlap) faults.Add($"{mode}: {overlap}");
-        return drawn;
     }
 
     static bool Inside(ScreenRect r, int width, int height) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
