@@ -124,8 +124,8 @@ public class SolverGameTests
     [Fact]
     public void A_spent_budget_or_a_cancelled_solve_answers_unknown_never_lost()
     {
-        // Deal 7 drawing one needs millions of positions.
-        var hard = Deal(7, false);
+        // Deal 21 drawing three needs tens of millions of positions, in every search.
+        var hard = Deal(21, true);
         var r = KlondikeSolver.Solve(hard, new SolveBudget(null, 20_000));
         Assert.Equal(SolveOutcome.Unknown, r.Outcome);
         Assert.InRange(r.Nodes, 1, 20_000 + 2 * 1024);
