@@ -156,7 +156,7 @@ public class HintTests
     [Fact]
     public async Task A_move_cancels_the_solve_still_running_for_the_table_before()
     {
-        var host = StepPlayer.Deal(7, drawThree: false); // drawing one, deal 7 takes seconds to solve
+        var host = StepPlayer.Deal(21, drawThree: true); // deal 21 drawing three takes every search millions of positions
         var hint = host.P.Node.Get<pista>()!;
         host.Solves = true;
         hint.sincrono = false; // on a worker, as in the desktop game
