@@ -28,12 +28,30 @@ public partial class principal
         var cam = Node;
         if (!puedo_rotar)
         {
-            cam.Position = MathX.Lerp(cam.Position, centro - distancia * cam.Forward, camera_ease);
-            cam.Rotation = Quaternion.Lerp(cam.Rotation, orig_cam, camera_ease);
+            cam.Position = Ease(cam.Position, centro - distancia * cam.Forward);
+            cam.Rotation = Ease(cam.Rotation, orig_cam);
         }
-        if (!rotando) cam.Position = MathX.Lerp(cam.Position, trapo.Position, camera_ease);
+        if (!rotando) cam.Position = Ease(cam.Position, trapo.Position);
         var p = cam.Position;
         if (p.Y < 1) cam.Position = new Vector3(p.X, 1, p.Z);
+    }
+
+    // The ease ends on its target: left to itself it creeps on for a second more by steps far
+    // under a pixel, each of which has the whole table drawn again.
+    static Vector3 Ease(Vector3 from, Vector3 to)
+    {
+        var next = MathX.Lerp(from, to, camera_ease);
+        return Vector3.DistanceSquared(next, to) < 0.005f * 0.005f ? to : next;
+    }
+
+    static Quaternion Ease(Quaternion from, Quaternion to)
+    {
+        var next = Quaternion.Lerp(from, to, camera_ease);
+        // A thousandth of a degree, either sign of the quaternion.
+        var d = Vector4.Abs(new Vector4(next.X - to.X, next.Y - to.Y, next.Z - to.Z, next.W - to.W));
+        var e = Vector4.Abs(new Vector4(next.X + to.X, next.Y + to.Y, next.Z + to.Z, next.W + to.W));
+        float near = MathF.Min(MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)), MathF.Max(MathF.Max(e.X, e.Y), MathF.Max(e.Z, e.W)));
+        return near < 1e-5f ? to : next;
     }
 
     protected internal override void OnGui(GuiEvent e)

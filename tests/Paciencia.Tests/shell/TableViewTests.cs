@@ -53,6 +53,25 @@ public class TableViewTests
         Assert.True(Vector3.Distance(rest, cam.Position) < 0.01f);
     }
 
+    [Fact]
+    public void The_view_comes_to_rest_on_its_target_and_stays_there()
+    {
+        // A kept picture of the table is drawn from the camera as it stands: the camera must stop,
+        // not creep on by steps too small to see.
+        var host = Game.Dealt();
+        var p = host.P;
+        var cam = p.Node;
+        Assert.Equal(p.trapo.Position, cam.Position);
+        Drag(host, BareTable(host), new Vector2(5, 2), 10);
+        host.Up();
+        host.Run(3f);
+        var (at, turn) = (cam.Position, cam.Rotation);
+        Assert.Equal(p.orig_cam, turn);
+        host.Frames(30);
+        Assert.Equal(at, cam.Position);
+        Assert.Equal(turn, cam.Rotation);
+    }
+
     [Theory]
     [InlineData(60)]
     [InlineData(30)]
