@@ -98,7 +98,8 @@ public sealed class FrameRenderer : IDisposable
         if (table != _tablePrinted)
         {
             _tablePrinted = table;
-            _tableNow = HashCode.Combine(Stillness.Table(scene), _textures.Version, width, height, cue);
+            // To the last bit: a kept picture drawn from a pose a hair off differs from a whole one.
+            _tableNow = HashCode.Combine(Stillness.Table(scene, exact: true), _textures.Version, width, height, cue);
         }
         var ui = (scene, scene.Revision, scene.TextRevision, width, height);
         if (ui != _uiPrinted)
@@ -209,12 +210,32 @@ public sealed class FrameRenderer : IDisposable
             Raylib.ClearBackground(Ground);
             _table.Draw(scene);
         }
+        else if (box is PixelBox b && _still.Reached(b))
+        {
+            // Where something moves the table is drawn from scratch, as a whole picture draws it:
+            // moving cards laid over a picture of the rest would blend their shadows and soft
+            // edges in another order than the whole picture does.
+            Raylib.ClearBackground(Ground);
+            _table.Draw(scene, TableRenderer.Part.All, only: _still.Near(b));
+            MoverFrames++;
+        }
         else
         {
-            // Cleared for the depth the moving cards sort by; the copy, flat, writes none.
             Raylib.ClearBackground(Ground);
             _still.Copy(width, height);
-            if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers, _still.Under, box is PixelBox b ? _still.Near(b) : null); MoverFrames++; }
+            if (box == null && (_still.Movers.Count > 0 || _table.Trails.Any))
+            {
+                foreach (var m in PixelBox.Merge([.. _still.Moving], 4, width, height))
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.BeginScissorMode(m.X0, m.Y0, m.Width, m.Height);
+                    Raylib.ClearBackground(Ground);
+                    _table.Draw(scene, TableRenderer.Part.All, only: _still.Near(m));
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.EndScissorMode();
+                }
+                MoverFrames++;
+            }
         }
         Vignette(width, height);
     }

@@ -6,7 +6,8 @@ namespace Paciencia.Desktop.Render;
 
 /// <summary>
 /// The still part of the table, kept in a texture of the window's size between movements: the
-/// table without the cards that move (the movers), which are drawn over it each frame. When a
+/// table without the cards that move (the movers); where they reach, each frame draws the table
+/// from scratch, elsewhere it copies the texture. When a
 /// card starts to move it is taken out of the texture, and once it has rested a few frames it is
 /// put back, each time by drawing the still table again only inside that card's screen box. So a
 /// deal redraws 52 small boxes, not the whole table every frame; only a change of the rest of
@@ -29,15 +30,22 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     readonly HashSet<Node> _movers = new();
     readonly Dictionary<Node, (long Print, PixelBox Box, long Changed)> _bodies = new();
     readonly List<(Node Node, long Print, PixelBox Box, PixelBox Reach)> _now = new();
-    readonly HashSet<Node> _seen = new(), _under = new(), _inBox = new(), _near = new();
-    readonly List<PixelBox> _redraw = new(), _damage = new();
+    readonly HashSet<Node> _seen = new(), _inBox = new(), _near = new();
+    readonly List<PixelBox> _redraw = new(), _damage = new(), _moving = new();
     PixelBox _trailsWere;
     Node? _cueSlot;
 
     /// <summary>The cards drawn over the texture rather than in it.</summary>
     public IReadOnlySet<Node> Movers => _movers;
-    /// <summary>The still cards under or beside a mover.</summary>
-    public IReadOnlySet<Node> Under => _under;
+    /// <summary>The screen boxes of the movers and the trails (as of the last update).</summary>
+    public IReadOnlyList<PixelBox> Moving => _moving;
+
+    /// <summary>True when a mover or a trail reaches into the box.</summary>
+    public bool Reached(PixelBox box)
+    {
+        foreach (var m in _moving) if (Overlap(m, box)) return true;
+        return false;
+    }
 
     /// <summary>The texture (valid after the first <see cref="Update"/>).</summary>
     public Texture2D Texture => _texture.Texture;
@@ -86,31 +94,9 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                 _redraw.Add(box);
             }
         }
-        // A still card over a moving one must be drawn after it, as a whole picture draws them
-        // from the lowest up: it is drawn apart too (the list is ordered from the lowest).
-        // What the two cover counts, not their glows: cards of piles side by side at one height
-        // would otherwise pull one another out of the texture, and a pile with them.
-        for (int i = 0; i < _now.Count; i++)
-        {
-            var (n, _, box, reach) = _now[i];
-            if (_movers.Contains(n)) continue;
-            for (int j = 0; j < i; j++)
-                if (_movers.Contains(_now[j].Node) && Overlap(_now[j].Reach, reach) && _now[j].Node.Position.Y < n.Position.Y)
-                {
-                    _movers.Add(n);
-                    _redraw.Add(box);
-                    _bodies[n] = _bodies[n] with { Changed = _frame };
-                    break;
-                }
-        }
-        // The still cards a mover may meet, whose depth the movers are drawn against.
-        _under.Clear();
-        foreach (var (n, _, box, _) in _now)
-        {
-            if (_movers.Contains(n)) continue;
-            foreach (var (m, _, mbox, _) in _now)
-                if (_movers.Contains(m) && Overlap(box, mbox)) { _under.Add(n); break; }
-        }
+        // Where the movers and the trails reach: drawn from scratch each frame, not over the texture.
+        _moving.Clear();
+        foreach (var (n, _, box, _) in _now) if (_movers.Contains(n)) _moving.Add(box);
         if (_bodies.Count > _seen.Count)
             foreach (var gone in _bodies.Keys.Where(k => !_seen.Contains(k)).ToList())
             {
@@ -126,7 +112,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                 if (s != null) { if (TableRenderer.SlotBox(scene, s) is PixelBox b) { _redraw.Add(b); _damage.Add(b); } else whole = true; }
             _cueSlot = cueSlot;
         }
-        if (table.TrailBox(scene) is PixelBox trails) { _damage.Add(trails); _damage.Add(_trailsWere); _trailsWere = trails; }
+        if (table.TrailBox(scene) is PixelBox trails) { _damage.Add(trails); _damage.Add(_trailsWere); _trailsWere = trails; if (!trails.Empty) _moving.Add(trails); }
         else whole = true;
 
         if (whole)
@@ -137,7 +123,6 @@ sealed class StillLayer(TableRenderer table) : IDisposable
             return null;
         }
         var boxes = PixelBox.Merge(_redraw, MostBoxes, w, h);
-        if (Environment.GetEnvironmentVariable("XKW") == "1" && boxes.Count > 0) { DrawWhole(scene, w, h); return null; }
         // Most of the picture: one pass over all of it costs less than several over parts.
         if (boxes.Sum(b => b.Area) * 2 > (long)w * h) { DrawWhole(scene, w, h); return null; }
         if (boxes.Count > 0)

@@ -54,9 +54,8 @@ static class Stillness
     // The rest to the last bit: what a kept picture was drawn from must be what the frame shows now.
     static void Exact(ref HashCode h, Scene scene, Func<Node, bool>? skip)
     {
-        // The camera as the table's fingerprint takes it: the last steps of its ease, a tenth of a
-        // pixel and less, would have the whole table drawn again every frame for a second more.
-        if (scene.MainCamera is Camera cam) { Pose(ref h, cam.Node, 0.1f); h.Add(Q(cam.FieldOfView)); h.Add(Q(cam.LensShiftY)); }
+        // The camera too: its ease ends on its target, so at rest it stands still to the bit.
+        if (scene.MainCamera is Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
         foreach (var root in scene.Roots) WalkExact(root, ref h, skip);
     }
 

@@ -120,7 +120,7 @@ sealed class TableRenderer(TextureBank textures)
             _cards.Card(n, m, r);
         }
 
-        if (part != Part.Moving) CardPixels = tallest;
+        if (part != Part.Moving && only == null) CardPixels = tallest;
         // The software GL builds its code for each new state the first time it is used, some 40 ms:
         // the depth-only drawing of the moving cards' neighbours is built here, on the first
         // whole table, not on the first frame of the first drag. It changes no pixel: colour

@@ -11,13 +11,18 @@ namespace Paciencia.Tests.Desktop;
 [Collection("game")]
 public sealed class PartialRedrawTests
 {
-    const int W = 640, H = 400, EdgeLevels = 80, EdgePixels = 200;
+    // Drawn on the window, a picture rounds otherwise than drawn in a texture (the table's still
+    // part is kept in one; the window's rows run the other way): a level here and there, and now
+    // and then one pixel on a moving card's edge that falls on the other side of it. Two pictures
+    // both drawn in textures are the same to the bit.
+    const int W = 640, H = 400, WindowLevels = 1, WindowPixels = 2;
 
     /// <summary>
     /// A game played through a deal, draws, a turn of the stock, a drag and the automatic finish,
     /// drawn frame by frame as the window does (the still table kept, only the changed boxes drawn
-    /// again over the frame before) and, every few frames and at the end, whole from scratch:
-    /// the two pictures must be the same but for the soft edges of cards.
+    /// again over the frame before), once on the window and once in a texture kept between frames,
+    /// and, every few frames and at the end, whole from scratch: the picture in the texture must
+    /// be the whole one exactly, the window's within a level.
     /// </summary>
     [WindowFact]
     public void Frames_drawn_in_parts_are_the_frames_drawn_whole()
@@ -37,8 +42,10 @@ public sealed class PartialRedrawTests
             textures.Upload(ArtSet.Paint(new StrokeGlyphs()));
             using var fonts = new UiFonts(FontFinder.Find(false), FontFinder.Find(true));
             using var parts = new FrameRenderer(textures, fonts) { Buffers = 1 };
+            using var kept = new FrameRenderer(textures, fonts);
             using var whole = new FrameRenderer(textures, fonts) { Whole = true };
             var fresh = Raylib.LoadRenderTexture(W, H);
+            var keptFrame = Raylib.LoadRenderTexture(W, H);
             var faults = new List<string>();
             string phase = "start";
             int frame = 0;
@@ -47,11 +54,18 @@ public sealed class PartialRedrawTests
             {
                 var pointer = host.Engine.Input.Pointer;
                 whole.Render(host.Scene, W, H, pointer, fresh);
-                var a = Raylib.LoadImageFromScreen();
                 var b = Raylib.LoadImageFromTexture(fresh.Texture);
                 Raylib.ImageFlipVertical(ref b);
-                var (count, box) = Differ(a, b);
-                if (count > EdgePixels && faults.Count < 6)
+                var k = Raylib.LoadImageFromTexture(keptFrame.Texture);
+                Raylib.ImageFlipVertical(ref k);
+                Check(Raylib.LoadImageFromScreen(), b, WindowLevels, WindowPixels, parts, "on the window");
+                Check(k, b, 0, 0, kept, "in a texture");
+                Raylib.UnloadImage(b);
+            }
+            void Check(Image a, Image b, int levels, int pixels, FrameRenderer parts, string where)
+            {
+                var (count, box) = Differ(a, b, levels);
+                if (count > pixels && faults.Count < 6)
                 {
                     string at = "";
                     if (faults.Count == 0)
@@ -62,10 +76,9 @@ public sealed class PartialRedrawTests
                         saved = count > 500;
                     }
                     string how = parts.Presented == null ? "whole" : string.Join(" ", parts.Presented);
-                    faults.Add($"{phase}, frame {frame}: {count} pixels differ in {box}, {parts.Movers} movers, drawn {how}{at}");
+                    faults.Add($"{phase}, frame {frame}, {where}: {count} pixels differ in {box}, {parts.Movers} movers, drawn {how}{at}");
                 }
                 Raylib.UnloadImage(a);
-                Raylib.UnloadImage(b);
             }
             void Draw()
             {
@@ -73,7 +86,9 @@ public sealed class PartialRedrawTests
                 var pointer = host.Engine.Input.Pointer;
                 bool held = host.Engine.Input.PointerHeld;
                 bool drawn = parts.Update(host.Scene, W, H, pointer, held);
+                Assert.Equal(drawn, kept.Update(host.Scene, W, H, pointer, held));
                 if (!drawn) return;
+                kept.Render(host.Scene, W, H, pointer, keptFrame);
                 // On the window, as the game draws: the buffer keeps the frame before, and only
                 // the changed boxes are drawn again.
                 Raylib.BeginDrawing();
@@ -140,13 +155,14 @@ public sealed class PartialRedrawTests
             Assert.False(compareNext, "the pointer over a button drew nothing");
             host.AfterFrame = null;
             Raylib.UnloadRenderTexture(fresh);
+            Raylib.UnloadRenderTexture(keptFrame);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally { Raylib.CloseWindow(); }
     }
 
     // How many pixels differ in colour, and the box they lie in.
-    static (int Count, string Box) Differ(Image a, Image b)
+    static (int Count, string Box) Differ(Image a, Image b, int levels)
     {
         int most = 0, n = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
         for (int y = 0; y < H; y++)
@@ -154,10 +170,7 @@ public sealed class PartialRedrawTests
             {
                 Color ca = Raylib.GetImageColor(a, x, y), cb = Raylib.GetImageColor(b, x, y);
                 int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
-                // The soft edges where a moving card meets the still ones still differ, mostly by
-                // less than 80 levels, in a hundred pixels or so (single lines along card edges);
-                // a card missing or out of place differs by far more, in thousands.
-                if (d <= EdgeLevels) continue;
+                if (d <= levels) continue;
                 n++;
                 most = Math.Max(most, d);
                 x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
