@@ -23,6 +23,8 @@
 #   rss50   resident memory after those presses, MiB
 #   gap     the longest time between two frames while a card is dragged (Paciencia only: from its
 #           per-frame log), ms
+#   input   ms from the host taking the press on the stock to the frame it caused shown (Paciencia
+#           only, from its per-frame log; the peers' cannot be read from outside)
 # Idle figures are taken over IDLE_SECONDS (default 10). Prints each round's figures and, last,
 # a table of median (min-max). PACIENCIA_CMD replaces the published build (for example
 # "dotnet path/Paciencia.Desktop.dll"); PACIENCIA_ONLY=1 leaves the peers out. Needs Xvfb, xdotool and a C compiler with the X11 headers.
@@ -101,6 +103,8 @@ drag() {
 }
 # gap_ms LOG FROM: the longest gap between frames in the per-frame log after the line FROM.
 gap_ms() { awk -v from="$2" 'NR > from && /^frame / { t = $3 + 0; if (seen && t - last > most) most = t - last; last = t; seen = 1 } END { print most + 0 }' "$1"; }
+# input_ms LOG FROM: the first press's time from the host taking it to its frame shown, after the line FROM.
+input_ms() { awk -v from="$2" 'NR > from && /^frame .*, input / { sub(/.*, input /, ""); print $1 + 0; exit }' "$1"; }
 rss_mib() { awk '/^VmRSS/ { printf "%.0f", $2 / 1024 }' /proc/"$1"/status; }
 # idle SECONDS: "% of a core (program and X server)" and "wake-ups a second" over SECONDS untouched.
 idle_figures() {
@@ -172,7 +176,9 @@ run_paciencia() {
   record paciencia rss "$(rss_mib "$gpid")"
   read -r dealt wake < <(idle_figures "$idle")
   record paciencia dealt "$dealt"; record paciencia wake "$wake"
+  from=$(wc -l <"$work/log")
   record paciencia draw "$(draw_seconds "$sx" "$sy")"
+  record paciencia input "$(input_ms "$work/log" "$from")"
   sleep 1
   from=$(wc -l <"$work/log")
   drag "$cx" "$cy"
@@ -264,6 +270,6 @@ for row in "start:start to window mapped, ms" "rss:resident memory after a deal,
   "draw:CPU for one draw from the stock, s (with X)" "draw3:CPU for one draw of three, s (with X)" \
   "ready:CPU from the start to a dealt table, s (with X)" "turn:CPU for turning the stock over, s (with X)" \
   "stock:CPU for 47 presses on the stock, s (with X)" "rss50:resident memory after them, MiB" \
-  "gap:longest frame gap while dragging, ms"; do
+  "gap:longest frame gap while dragging, ms" "input:input event to its first frame, ms"; do
   printf '| %s |' "${row#*:}"; for p in $programs; do printf ' %s |' "$(cell "$p" "${row%%:*}")"; done; echo
 done

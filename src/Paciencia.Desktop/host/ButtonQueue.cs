@@ -57,7 +57,14 @@ sealed unsafe class ButtonQueue
     }
 
     /// <summary>Notes a press (or release) at a point.</summary>
-    public void Add(bool down, Vector2 at) => _changes.Enqueue((down, at));
+    public void Add(bool down, Vector2 at)
+    {
+        _changes.Enqueue((down, at));
+        if (TakenAt == 0) TakenAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>When the host took the first press or release not yet shown in a frame (a stopwatch timestamp), or 0.</summary>
+    public long TakenAt { get; set; }
 
     /// <summary>
     /// Whether the button counts as held this frame: the next change waiting, else the state of

@@ -120,6 +120,9 @@ public sealed partial class DesktopHost(HostArgs args)
             var (catchUp, step, dt) = FramePacer.Split(now - last, still);
             last = now;
             for (int i = 0; i < catchUp; i++) Guard("running a frame", (engine, (float)step), static s => s.engine.Frame(s.Item2));
+            // The press or release fed in now, shown by this iteration's frame if it draws one.
+            long taken = _buttons?.TakenAt ?? 0;
+            if (_buttons != null) _buttons.TakenAt = 0;
             FeedInput(engine, out bool redraw);
             if (_wake.TakeToFront()) redraw |= BringToFront();
             UploadArtWhenPainted(textures);
@@ -142,7 +145,7 @@ public sealed partial class DesktopHost(HostArgs args)
                 Present(frame, h);
                 if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
                 TraceStartup(scene);
-                if (TraceFrames) TraceFrame(frame);
+                if (TraceFrames) TraceFrame(frame, taken);
                 WatchCardSize(frame);
                 _partialsLogged = frame.PartialDraws;
             }
@@ -250,14 +253,16 @@ public sealed partial class DesktopHost(HostArgs args)
     TimeSpan _cpuLogged;
     (long Boxes, long Whole) _stillLogged;
 
-    // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since the one before.
-    void TraceFrame(FrameRenderer frame)
+    // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since
+    // the one before; for the first frame after a press or release, the time from taking it to showing it.
+    void TraceFrame(FrameRenderer frame, long taken)
     {
+        string input = taken != 0 ? $", input {Stopwatch.GetElapsedTime(taken).TotalMilliseconds:0.0} ms" : "";
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var (boxes, whole) = frame.StillDraws;
         Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}, "
             + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(whole != _stillLogged.Whole ? " and whole" : "")}, "
-            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}");
+            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}{input}");
         _stillLogged = (boxes, whole);
         _cpuLogged = cpu;
     }
