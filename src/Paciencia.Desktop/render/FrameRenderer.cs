@@ -41,6 +41,7 @@ public sealed class FrameRenderer : IDisposable
     readonly Dictionary<Label, (string Text, long Since)> _texts = new();
     long _presents;
     int _wholeFrames;
+    bool _warm;
     (int W, int H) _sizeDrawn;
 
     /// <summary>
@@ -186,6 +187,18 @@ public sealed class FrameRenderer : IDisposable
         if (target is RenderTexture2D t2) Raylib.BeginTextureMode(t2);
         Raylib.ClearBackground(Color.Black);
         if (scene != null) DrawTable(scene, width, height);
+        // The software GL builds its code for each drawing state and target the first time they
+        // meet, some 100 ms: the cards are otherwise drawn on the window itself (not in the kept
+        // texture) first in the first frame of a drag. Built here, on one pixel drawn from scratch.
+        if (scene != null && !_warm && !Whole && target == null && _table.CardPixels > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(0, 0, 1, 1);
+            DrawTable(scene, width, height, new PixelBox(0, 0, 1, 1), scratch: true);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+            _warm = true;
+        }
         _focus.Draw();
         _focusDrawn = _focus.Print;
         if (scene != null) _ui.Draw(scene, width, height, pointer);
@@ -202,7 +215,7 @@ public sealed class FrameRenderer : IDisposable
 
     // The table on the current target: the still part and the moving cards over it (or, drawing
     // whole, all in one pass), then the vignette over everything.
-    void DrawTable(Scene scene, int width, int height, PixelBox? box = null)
+    void DrawTable(Scene scene, int width, int height, PixelBox? box = null, bool scratch = false)
     {
         if (scene.MainCamera is not { Node.Active: true }) { Raylib.ClearBackground(Ground); return; }
         if (Whole)
@@ -210,14 +223,14 @@ public sealed class FrameRenderer : IDisposable
             Raylib.ClearBackground(Ground);
             _table.Draw(scene);
         }
-        else if (box is PixelBox b && _still.Reached(b))
+        else if (box is PixelBox b && (scratch || _still.Reached(b)))
         {
             // Where something moves the table is drawn from scratch, as a whole picture draws it:
             // moving cards laid over a picture of the rest would blend their shadows and soft
             // edges in another order than the whole picture does.
             Raylib.ClearBackground(Ground);
-            _table.Draw(scene, TableRenderer.Part.All, only: _still.Near(b));
-            MoverFrames++;
+            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b));
+            if (!scratch) MoverFrames++;
         }
         else
         {
