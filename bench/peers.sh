@@ -101,8 +101,9 @@ drag() {
   for i in $(seq 25); do steps+=(mousemove "$(($1 + 12 * i))" "$2" sleep 0.02); done
   DISPLAY=$disp xdotool mousemove "$1" "$2" mousedown 1 sleep 0.1 "${steps[@]}" mouseup 1
 }
-# gap_ms LOG FROM: the longest gap between frames in the per-frame log after the line FROM.
-gap_ms() { awk -v from="$2" 'NR > from && /^frame / { t = $3 + 0; if (seen && t - last > most) most = t - last; last = t; seen = 1 } END { print most + 0 }' "$1"; }
+# gap_ms LOG FROM: the longest gap between frames showing a card carried, in the per-frame log after
+# the line FROM (the press and the hold before the first move change nothing, so draw nothing).
+gap_ms() { awk -v from="$2" 'NR > from && /^frame / && / [1-9][0-9]* moving/ { t = $3 + 0; if (seen && t - last > most) most = t - last; last = t; seen = 1 } END { print most + 0 }' "$1"; }
 # input_ms LOG FROM: the first press's time from the host taking it to its frame shown, after the line FROM.
 input_ms() { awk -v from="$2" 'NR > from && /^frame .*, input / { sub(/.*, input /, ""); print $1 + 0; exit }' "$1"; }
 rss_mib() { awk '/^VmRSS/ { printf "%.0f", $2 / 1024 }' /proc/"$1"/status; }

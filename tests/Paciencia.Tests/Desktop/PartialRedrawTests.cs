@@ -12,9 +12,9 @@ namespace Paciencia.Tests.Desktop;
 public sealed class PartialRedrawTests
 {
     // Drawn on the window, a picture rounds otherwise than drawn in a texture (the table's still
-    // part is kept in one; the window's rows run the other way): a level here and there, and now
-    // and then one pixel on a moving card's edge that falls on the other side of it. Two pictures
-    // both drawn in textures are the same to the bit.
+    // part is kept in one; the window's rows most likely run the other way): a level here and
+    // there, and now and then one pixel on a moving card's edge. Two pictures both drawn in
+    // textures are the same to the bit.
     const int W = 640, H = 400, WindowLevels = 1, WindowPixels = 2;
 
     /// <summary>
