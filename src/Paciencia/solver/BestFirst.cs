@@ -12,7 +12,7 @@ internal sealed class BestFirst
 {
     // Positions kept, at most (some 60 bytes each with the table of positions): past it the search stops.
     const int MaxNodes = 1 << 22;
-    const int Levels = 52 + 2 * 21 + 1; // the range of Progress
+    const int Levels = 52 + 2 * 21 + Board.TalonRoom + 1; // the range of Progress
 
     readonly Board _start, _b;
     readonly PositionSet _seen = new();
@@ -105,11 +105,13 @@ internal sealed class BestFirst
     }
 
     // Cards home count one, cards of the columns turned up two: they open the way to the rest.
+    // Drawing three, each card out of the stock counts one too: the cards left there come up in
+    // new threes. Drawing one every stock card is at hand, and counting them leads astray.
     static int Progress(Board b)
     {
         int down = 0;
         for (int c = 0; c < Board.Columns; c++) down += b.down[c];
-        return b.Home + 2 * (21 - down);
+        return b.Home + 2 * (21 - down) + (b.DrawThree ? Board.TalonRoom - b.talonLen : 0);
     }
 
     // Sets the working table to node's position: the start, then the moves down to it.

@@ -61,19 +61,21 @@ public class SolverGameTests
     }
 
     // Deals the depth-first searches take millions of positions over, the best-first search wins
-    // in a few thousand.
+    // in a few thousand (deal 785 drawing three only once cards taken from the stock count as
+    // progress: unknown after 2 s before).
     [Theory]
-    [InlineData(85, true)]
-    [InlineData(7, false)]
-    public void The_best_first_search_goes_straight_to_wins_the_depth_first_order_buries(int deal, bool three)
+    [InlineData(85, true, 20_000)]
+    [InlineData(7, false, 20_000)]
+    [InlineData(785, true, 200_000)]
+    public void The_best_first_search_goes_straight_to_wins_the_depth_first_order_buries(int deal, bool three, long positions)
     {
         var best = new BestFirst(Deal(deal, three));
-        var line = best.Run(20_000, () => false);
+        var line = best.Run(positions, () => false);
         Assert.NotNull(line);
         var b = Deal(deal, three);
         foreach (var m in line) b.Apply(m, []);
         Assert.True(b.AllOpen);
-        var r = KlondikeSolver.Solve(Deal(deal, three), new SolveBudget(null, 200_000));
+        var r = KlondikeSolver.Solve(Deal(deal, three), new SolveBudget(null, 10 * positions));
         Assert.Equal(SolveOutcome.Won, r.Outcome);
         Assert.Null(StepPlayer.Check(deal, three, r.Steps));
     }
