@@ -68,7 +68,8 @@ internal sealed class PositionSet
     /// now; woken when some were, and then <paramref name="wokeLo"/>, <paramref name="wokeHi"/> are
     /// those, the only moves left to search here. A slot keeps the union of the sets its waste
     /// counts were searched with: never fewer than any of them, so a cut stays sound; it narrows
-    /// to the intersection only where every table on it reaches every other.
+    /// to the intersection only where it holds the one mark it is reached with (the same waste
+    /// count, or counts that all reach each other).
     /// </summary>
     public Visit Add((ulong, ulong) h, uint mark, uint reachedFrom, ulong lo, ulong hi, out ulong wokeLo, out ulong wokeHi)
     {
@@ -105,7 +106,7 @@ internal sealed class PositionSet
                 wokeLo = was & ~lo;
                 wokeHi = was2 & ~hi;
                 if ((wokeLo | wokeHi) == 0) return Visit.Cut;
-                if ((s2 & MarkMask) == Board.AnyWaste && mark == Board.AnyWaste)
+                if ((s2 & MarkMask) == mark)
                 {
                     sleep[2 * i] = was & lo;
                     sleep[2 * i + 1] = was2 & hi;

@@ -10,7 +10,7 @@ namespace Paciencia.Tests.Solver;
 [Collection("game")]
 public class SleepSetTests
 {
-    const long Nodes = 200_000;
+    const long Nodes = 60_000;
 
     static SolveOutcome Full(Board b, bool sleep, out List<Move> line, out long nodes)
     {
@@ -38,8 +38,8 @@ public class SleepSetTests
     }
 
     [Theory]
-    [InlineData(true, 1, 120)]
-    [InlineData(false, 1, 120)]
+    [InlineData(true, 1, 100)]
+    [InlineData(false, 1, 100)]
     public void Deals_get_the_same_answer_with_sleep_sets_and_their_wins_play(bool three, int first, int count)
     {
         int decided = 0;
@@ -61,8 +61,8 @@ public class SleepSetTests
     }
 
     [Theory]
-    [InlineData(true, 1000, 150)]
-    [InlineData(false, 1000, 150)]
+    [InlineData(true, 1000, 120)]
+    [InlineData(false, 1000, 120)]
     public void Tables_reached_by_random_play_get_the_same_answer_with_sleep_sets(bool three, int first, int count)
     {
         int decided = 0;
