@@ -10,7 +10,7 @@ namespace Paciencia.Tests.Solver;
 [Collection("game")]
 public class SleepSetTests
 {
-    const long Nodes = 60_000;
+    const long Nodes = 30_000;
 
     static SolveOutcome Full(Board b, bool sleep, out List<Move> line, out long nodes)
     {
