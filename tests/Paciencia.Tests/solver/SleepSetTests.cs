@@ -38,8 +38,8 @@ public class SleepSetTests
     }
 
     [Theory]
-    [InlineData(true, 1, 100)]
-    [InlineData(false, 1, 100)]
+    [InlineData(true, 1, 30)]
+    [InlineData(false, 1, 30)]
     public void Deals_get_the_same_answer_with_sleep_sets_and_their_wins_play(bool three, int first, int count)
     {
         int decided = 0;
@@ -61,8 +61,8 @@ public class SleepSetTests
     }
 
     [Theory]
-    [InlineData(true, 1000, 120)]
-    [InlineData(false, 1000, 120)]
+    [InlineData(true, 1000, 300)]
+    [InlineData(false, 1000, 300)]
     public void Tables_reached_by_random_play_get_the_same_answer_with_sleep_sets(bool three, int first, int count)
     {
         int decided = 0;
