@@ -144,6 +144,7 @@ public sealed partial class DesktopHost(HostArgs args)
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame);
                 WatchCardSize(frame);
+                mueve.card_pixels(frame.CardPixels);
                 _partialsLogged = frame.PartialDraws;
             }
             else Raylib.PollInputEvents();
