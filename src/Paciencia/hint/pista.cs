@@ -99,16 +99,18 @@ public sealed class pista : Component, IMotion
 
     // The table changed off the winning line, yet what was known still holds: a lost table stays
     // lost whatever is played on, and a draw or a turnover with unlimited passes changes nothing
-    // the deal can still reach. The answer stays without a solve; a hint asked for on a winnable
-    // table solves it for its line (null: the table cannot be read yet).
+    // the deal can still reach, nor would a search of the same budget that could not settle the
+    // table before. The answer stays without a solve; a hint asked for on a winnable table
+    // solves it for its line (null: the table cannot be read yet).
     bool? Hereda()
     {
-        if (ganable is not bool sabido || _mesa is not { } antes || _tarea != null) return false;
+        if (_mesa is not { } antes || _tarea != null) return false;
+        if (ganable == null && _respuesta is not { Outcome: SolveOutcome.Unknown }) return false;
         if (TableReader.Read(p) is not { } mesa) return null;
-        if (!(sabido == false && Adelante()) && !StockCycle.Keeps(antes, mesa)) return false;
+        if (!(ganable == false && Adelante()) && !StockCycle.Keeps(antes, mesa)) return false;
         Sabe(mesa);
         _linea = null;
-        if (sabido) _respuesta = null;
+        if (ganable == true) _respuesta = null;
         _pedida = false;
         Limpia();
         Escribe();

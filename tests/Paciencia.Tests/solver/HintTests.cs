@@ -227,6 +227,24 @@ public class HintTests
         Assert.True(hint.ganable);
     }
 
+    [Fact]
+    public void A_draw_on_a_deal_the_search_left_open_is_not_searched_again_until_a_hint_asks()
+    {
+        var host = StepPlayer.Deal(21, drawThree: true); // no search settles deal 21 drawing three in a second
+        var hint = host.P.Node.Get<pista>()!;
+        hint.presupuesto_automatico = 0.2;
+        hint.presupuesto = 0.3;
+        host.Solves = true;
+        host.Frames();
+        hint.sincrono = false;
+        var player = new StepPlayer(host);
+        Assert.Null(hint.ganable);
+        Assert.False(SolveStarts(host, hint, () => Assert.Null(player.Play(new GameStep(StepKind.Draw)))));
+        // The hint looks further, with its own budget.
+        Assert.True(SolveStarts(host, hint, () => host.Key("hint")));
+        Assert.NotNull(hint.mostrada);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(2, true)]   // Vegas: the passes left are fewer after a turnover
