@@ -117,7 +117,7 @@ public sealed partial class DesktopHost(HostArgs args)
             pacer.BeginFrame();
             double now = pacer.Now;
             // A still game slept through its wait: catch its clock up before the input is taken.
-            var (catchUp, step, dt) = FramePacer.Split(now - last, still);
+            var (catchUp, step, dt) = FramePacer.Split(now - last, still, pacer.Period);
             last = now;
             for (int i = 0; i < catchUp; i++) Guard("running a frame", (engine, (float)step), static s => s.engine.Frame(s.Item2));
             FeedInput(engine, out bool redraw);
@@ -144,6 +144,7 @@ public sealed partial class DesktopHost(HostArgs args)
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame);
                 WatchCardSize(frame);
+                mueve.card_pixels(frame.CardPixels);
                 _partialsLogged = frame.PartialDraws;
             }
             else Raylib.PollInputEvents();
