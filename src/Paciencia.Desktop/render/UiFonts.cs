@@ -45,6 +45,7 @@ public sealed unsafe class UiFonts : IDisposable
         {
             font = Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) { _files[bold ? 1 : 0] = null; return For(bold, pixels); }
+            font = AlphaAtlas.Shrink(font);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             DropGlyphImages(font);
             _loaded[(bold, size)] = font;
