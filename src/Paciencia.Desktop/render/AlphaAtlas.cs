@@ -28,16 +28,13 @@ static unsafe class AlphaAtlas
         {
             int w = image.Width, h = image.Height;
             if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha || w != font.Texture.Width || h != font.Texture.Height) return font;
-            var alpha = new byte[w * h];
             var pairs = (byte*)image.Data;
-            for (int i = 0; i < alpha.Length; i++)
-            {
+            for (int i = 0; i < w * h; i++)
                 // Only a white atlas reads the same through the swizzle.
                 if (pairs[2 * i] != 255 && pairs[2 * i + 1] != 0) return font;
-                alpha[i] = pairs[2 * i + 1];
-            }
-            uint id;
-            fixed (byte* a = alpha) id = Rlgl.LoadTexture(a, w, h, PixelFormat.UncompressedGrayscale, 1);
+            // The alphas packed to the front of the read-back copy, in place: nothing for the collector.
+            for (int i = 0; i < w * h; i++) pairs[i] = pairs[2 * i + 1];
+            uint id = Rlgl.LoadTexture(pairs, w, h, PixelFormat.UncompressedGrayscale, 1);
             if (id == 0) return font;
             int* mask = stackalloc int[] { One, One, One, Red };
             Rlgl.EnableTexture(id);
