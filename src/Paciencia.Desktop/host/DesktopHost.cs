@@ -156,6 +156,7 @@ public sealed partial class DesktopHost(HostArgs args)
             // Busy while something moves or input waits to be taken; else asleep until an event or a timer.
             bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false) || _keys.Pending;
             double wakeIn = Math.Min(engine.NextWakeTime, frame.NextChange) - engine.Time.Now;
+            if (!busy && !still) GiveBackAtRest();
             still = !busy;
             Wait(pacer, busy, wakeIn);
         }
@@ -236,6 +237,19 @@ public sealed partial class DesktopHost(HostArgs args)
                 GiveBackPaintingMemory();
             }
         }
+    }
+
+    long _allocatedAtCollection;
+    // Bytes allocated since the last collection that make one worth it when the game comes to rest.
+    const long RestingGarbage = 8 << 20;
+
+    // The game came to rest after a movement: what it (a deal, the fonts of a new screen, the
+    // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
+    void GiveBackAtRest()
+    {
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < RestingGarbage) return;
+        GiveBackPaintingMemory();
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
 
     // The painting buffers are garbage once on the GPU, but nothing would collect them while the

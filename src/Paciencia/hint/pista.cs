@@ -17,6 +17,12 @@ public sealed class pista : Component, IMotion
     public double presupuesto = 5;
     /// <summary>Seconds the solve after each move may take: most deals are settled well within it, and a hint asked for later gets the full budget.</summary>
     public double presupuesto_automatico = 1;
+    /// <summary>
+    /// Positions the solve after each move may search: the table of positions takes some 16 bytes
+    /// each, and a second of search on a hard deal takes millions (30 MB and more). This keeps each
+    /// of the two searches to a few megabytes; a hint asked for searches on without it. Null for no limit.
+    /// </summary>
+    public long? nodos_automatico = 100_000;
     /// <summary>Solve after every move (else only when a hint is asked for).</summary>
     public bool automatico = true;
     /// <summary>Solve inside the frame instead of on a worker (the headless host).</summary>
@@ -42,10 +48,16 @@ public sealed class pista : Component, IMotion
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
     double _segundos;
+    long? _nodos;
+    // Positions after which a solve's tables are worth a collection of their own (some megabytes).
+    const long BigSolve = 50_000;
     int _pasos = -1, _jugadas = -1, _partidas = -1, _deal = -1;
 
     /// <summary>Solves started so far (each move, or a hint, may start one).</summary>
     internal int resoluciones { get; private set; }
+
+    /// <summary>Positions the last answer searched (0 before one).</summary>
+    internal long nodos_buscados => _respuesta?.Nodes ?? 0;
 
     /// <summary>The solve running on a worker, or null.</summary>
     internal Task<SolveResult>? en_curso => _tarea;
@@ -81,7 +93,7 @@ public sealed class pista : Component, IMotion
             if (sigue == null) _pasos = -1; // not a table at rest yet: look again next frame
             else if (sigue == false) Olvida();
         }
-        if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico);
+        if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico, nodos_automatico);
     }
 
     // The table changed along the winning line: the line still holds from the new table (null:
@@ -151,26 +163,33 @@ public sealed class pista : Component, IMotion
         _mesa = null;
     }
 
-    void Resuelve(double seconds)
+    void Resuelve(double seconds, long? nodes = null)
     {
         _segundos = seconds;
+        _nodos = nodes;
         // Not readable yet (the last cards of a deal still turning up): try again next frame.
         if (TableReader.Read(p) is not { } mesa) { _mesa = null; _pasos = -1; return; }
         Sabe(mesa);
         resoluciones++;
-        var budget = SolveBudget.Seconds(seconds);
+        var budget = SolveBudget.Seconds(seconds) with { Nodes = nodes };
         if (sincrono) { Responde(KlondikeSolver.Solve(mesa, budget)); return; }
         var cancela = _cancela = new CancellationTokenSource();
         var wake = Engine.WakeHost;
         _tarea = Task.Run(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            try { return KlondikeSolver.Solve(mesa, budget, cancela.Token); }
+            long searched = 0;
+            try
+            {
+                var r = KlondikeSolver.Solve(mesa, budget, cancela.Token);
+                searched = r.Nodes;
+                return r;
+            }
             finally
             {
-                // A long search leaves a big table of positions behind, and a resting game
-                // allocates nothing that would collect it: its memory goes back to the system now.
-                if (clock.Elapsed.TotalSeconds > 0.2) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // A long search leaves big tables of positions behind, and a resting game
+                // allocates nothing that would collect them: their memory goes back to the system now.
+                if (clock.Elapsed.TotalSeconds > 0.2 || searched >= BigSolve) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 wake?.Invoke();
             }
         });
@@ -208,7 +227,7 @@ public sealed class pista : Component, IMotion
         // Known winnable from a table before, without a line from this one: find it.
         else if (_mesa != null && _tarea == null && _respuesta == null) Resuelve(presupuesto);
         // The solve after the move was short and left the deal open: look further for the hint.
-        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && _segundos < presupuesto)
+        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && (_segundos < presupuesto || _nodos != null))
             Resuelve(presupuesto);
         if (_mesa == null) return;
         _pedida = _tarea != null;

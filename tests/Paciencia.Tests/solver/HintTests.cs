@@ -158,6 +158,7 @@ public class HintTests
     {
         var host = StepPlayer.Deal(21, drawThree: true); // deal 21 drawing three takes every search millions of positions
         var hint = host.P.Node.Get<pista>()!;
+        hint.nodos_automatico = null; // a solve still running when the move comes
         host.Solves = true;
         hint.sincrono = false; // on a worker, as in the desktop game
         host.Frames();
@@ -256,6 +257,24 @@ public class HintTests
         hint.espera();
         Assert.NotNull(hint.ganable);
         Assert.Equal(solves, SolveStarts(host, hint, () => Assert.Null(player.Play(new GameStep(StepKind.Recycle)))));
+    }
+
+    [Fact]
+    public void The_solve_after_a_move_keeps_to_its_positions_and_a_hint_asked_for_searches_on()
+    {
+        var host = StepPlayer.Deal(21, drawThree: true);
+        var hint = host.P.Node.Get<pista>()!;
+        hint.presupuesto_automatico = 30; // the positions, not the time, end it
+        hint.presupuesto = 0.5;
+        host.Solves = true;
+        host.Frames();
+        Assert.Null(hint.ganable);
+        // Two searches side by side, each on the budget, each looking at its clock every 1,024 positions.
+        long cap = 2 * hint.nodos_automatico!.Value + 4096;
+        Assert.InRange(hint.nodos_buscados, 1, cap);
+        host.Key("hint");
+        Assert.NotNull(hint.mostrada);
+        Assert.True(hint.nodos_buscados > cap, $"the hint searched {hint.nodos_buscados} positions");
     }
 
     [Fact]
