@@ -40,6 +40,20 @@ if (args.Length >= 3 && args[0] == "bestfirst")
     return 0;
 }
 
+// "full DRAW NODES on|off DEAL..." runs the full depth-first search alone on each deal, with sleep
+// sets or without: how many positions to an answer.
+if (args.Length >= 4 && args[0] == "full")
+{
+    foreach (var d in args.Skip(4))
+    {
+        var b = Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(int.Parse(d)), args[1] == "3");
+        var (r, _) = Paciencia.Solver.KlondikeSolver.Search(b, new Paciencia.Solver.SolveBudget(null, long.Parse(args[2])), false, default,
+            System.Diagnostics.Stopwatch.StartNew(), sleepSets: args[3] == "on");
+        Console.WriteLine($"deal {d}: {r.Outcome.ToString().ToLowerInvariant()} {r.Nodes} positions {r.Elapsed.TotalMilliseconds:0} ms");
+    }
+    return 0;
+}
+
 // "hints DRAW FIRST COUNT" times hints from positions along the won lines of those deals.
 if (args is ["hints", var draw, var first, var count])
 {

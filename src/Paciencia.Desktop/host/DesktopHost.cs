@@ -117,7 +117,7 @@ public sealed partial class DesktopHost(HostArgs args)
             pacer.BeginFrame();
             double now = pacer.Now;
             // A still game slept through its wait: catch its clock up before the input is taken.
-            var (catchUp, step, dt) = FramePacer.Split(now - last, still);
+            var (catchUp, step, dt) = FramePacer.Split(now - last, still, pacer.Period);
             last = now;
             for (int i = 0; i < catchUp; i++) Guard("running a frame", (engine, (float)step), static s => s.engine.Frame(s.Item2));
             // The press or release fed in now, shown by this iteration's frame if it draws one.
@@ -147,6 +147,7 @@ public sealed partial class DesktopHost(HostArgs args)
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame, taken);
                 WatchCardSize(frame);
+                mueve.card_pixels(frame.CardPixels);
                 _partialsLogged = frame.PartialDraws;
             }
             else Raylib.PollInputEvents();
@@ -158,6 +159,7 @@ public sealed partial class DesktopHost(HostArgs args)
             // Busy while something moves or input waits to be taken; else asleep until an event or a timer.
             bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false) || _keys.Pending;
             double wakeIn = Math.Min(engine.NextWakeTime, frame.NextChange) - engine.Time.Now;
+            if (!busy && !still) GiveBackAtRest();
             still = !busy;
             Wait(pacer, busy, wakeIn);
         }
@@ -238,6 +240,19 @@ public sealed partial class DesktopHost(HostArgs args)
                 GiveBackPaintingMemory();
             }
         }
+    }
+
+    long _allocatedAtCollection;
+    // Bytes allocated since the last collection that make one worth it when the game comes to rest.
+    const long RestingGarbage = 8 << 20;
+
+    // The game came to rest after a movement: what it (a deal, the fonts of a new screen, the
+    // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
+    void GiveBackAtRest()
+    {
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < RestingGarbage) return;
+        GiveBackPaintingMemory();
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
 
     // The painting buffers are garbage once on the GPU, but nothing would collect them while the

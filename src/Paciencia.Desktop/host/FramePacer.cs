@@ -45,15 +45,19 @@ public sealed class FramePacer
     /// <summary>
     /// The game frames to run for <paramref name="gap"/> seconds of wall time: a still game is
     /// caught up in steps of at most <see cref="CatchUpStep"/> (so the clock counts every second
-    /// it slept), then one frame of at most <see cref="LongestFrame"/> takes the input.
+    /// it slept), then one frame of a display <paramref name="period"/> takes the input. That
+    /// frame starts what the input moves: were it longer, a card pressed at rest would cover most
+    /// of its glide, or all of it, before its first picture.
     /// </summary>
-    public static (int CatchUpFrames, double CatchUpStep, double Last) Split(double gap, bool wasStill)
+    public static (int CatchUpFrames, double CatchUpStep, double Last) Split(double gap, bool wasStill, double period)
     {
         if (!(gap > 0)) return (0, 0, 0);
-        if (!wasStill || gap <= LongestFrame) return (0, 0, Math.Min(gap, LongestFrame));
+        if (!wasStill) return (0, 0, Math.Min(gap, LongestFrame));
+        double last = Math.Min(gap, Math.Clamp(period, 0.001, LongestFrame));
         // An hour at most: a longer gap (a suspended machine) is not replayed.
-        double behind = Math.Min(gap, 3600) - LongestFrame;
+        double behind = Math.Min(gap, 3600) - last;
+        if (behind <= 1e-9) return (0, 0, last);
         int n = (int)Math.Ceiling(behind / CatchUpStep);
-        return (n, behind / n, LongestFrame);
+        return (n, behind / n, last);
     }
 }

@@ -13,7 +13,7 @@ public sealed record HostArgs
         "       Paciencia.Desktop --headless --script FILE [--settings PATH] [--seed N] [--deal N] [--lang CODE]\n" +
         "       Paciencia.Desktop --export-art DIR      (writes the generated pictures as PNG files)\n" +
         "       Paciencia.Desktop --version\n" +
-        "       Paciencia.Desktop --solve --deals N [--first K] [--draw 1|3] [--budget SECONDS] [--threads T] [--verify]";
+        "       Paciencia.Desktop --solve --deals N [--first K] [--draw 1|3] [--budget SECONDS] [--threads T] [--verify] [--sleep-sets]";
 
     /// <summary>The settings file.</summary>
     public string SettingsPath { get; init; } = "";
@@ -68,6 +68,7 @@ public sealed record HostArgs
                 case "--version": version = true; break;
                 case "--solve": solve = true; break;
                 case "--verify": batch = batch with { Verify = true }; break;
+                case "--sleep-sets": batch = batch with { SleepSets = true }; break;
                 case "--deals" or "--first" or "--draw" or "--budget" or "--threads":
                     (batch, error) = SolveArgs.With(batch, a, Value());
                     break;
@@ -75,7 +76,7 @@ public sealed record HostArgs
             }
         }
         if (error == null && !headless && args.Contains("--script")) error = "--script works only with --headless";
-        if (error == null && !solve && args.Any(SolveArgs.IsOwn)) error = "--deals, --first, --draw, --budget, --threads and --verify work only with --solve";
+        if (error == null && !solve && args.Any(SolveArgs.IsOwn)) error = "--deals, --first, --draw, --budget, --threads, --verify and --sleep-sets work only with --solve";
         error ??= NotWith(args, solve ? "--solve" : exportArt != null ? "--export-art" : null);
         if (error == null && solve && batch.Deals <= 0) error = "--solve needs --deals N";
         if (error == null && solve && (long)batch.First + batch.Deals > Paciencia.Deals.DealNumbers.Count) error = "--first and --deals run past the last deal number";

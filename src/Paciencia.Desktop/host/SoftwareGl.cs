@@ -49,6 +49,14 @@ static unsafe partial class SoftwareGl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary>A GL function of the current context by name, or 0 where there is none (no GLX here).</summary>
+    public static nint Function(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        try { return glXGetProcAddressARB(name); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
     /// <summary>Finds the copy of part of the back buffer (call with the window's context current); true when it is there.</summary>
     public static bool LoadCopySubBuffer()
     {

@@ -18,13 +18,15 @@ public sealed record SolveArgs
     public int Threads { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
     /// <summary>Play every won line through the game's rules on the headless host.</summary>
     public bool Verify { get; init; }
+    /// <summary>The full search with sleep sets.</summary>
+    public bool SleepSets { get; init; }
 
     /// <summary>The most deals solved at once.</summary>
     public const int MaxThreads = 1024;
     /// <summary>The longest budget a deal may have, in seconds.</summary>
     public const int MaxBudget = 86400;
 
-    internal static bool IsOwn(string a) => a is "--deals" or "--first" or "--draw" or "--budget" or "--threads" or "--verify";
+    internal static bool IsOwn(string a) => a is "--deals" or "--first" or "--draw" or "--budget" or "--threads" or "--verify" or "--sleep-sets";
 
     /// <summary>The arguments with one option's value read in, or why it cannot be.</summary>
     internal static (SolveArgs, string?) With(SolveArgs s, string option, string? value)

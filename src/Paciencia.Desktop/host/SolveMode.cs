@@ -37,7 +37,7 @@ static class SolveMode
                 if (i >= n) return;
                 int deal = a.First + i;
                 var board = Board.FromDeal(DealNumbers.Order(deal), a.DrawThree);
-                var r = KlondikeSolver.Solve(board, budget);
+                var r = KlondikeSolver.Solve(board, budget, sleepSets: a.SleepSets);
                 outcome[i] = r.Outcome;
                 ms[i] = r.Elapsed.TotalMilliseconds;
                 steps[i] = r.Steps.Count;

@@ -38,7 +38,7 @@ public sealed class FrameRenderer : IDisposable
     // last changed, and how many frames in a row have been drawn whole since the picture last
     // changed otherwise.
     long _shapeNow, _shapeDrawn = long.MinValue;
-    readonly Dictionary<Label, (string Text, long Since)> _texts = new();
+    readonly Dictionary<Label, (string Text, long Since, string[] Before)> _texts = new();
     long _presents;
     int _wholeFrames;
     bool _warm;
@@ -277,34 +277,45 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>How many table frames drew only the moving cards over the kept still part.</summary>
     public long MoverFrames { get; private set; }
 
-    // The rectangle, in whole pixels, covering every label whose text changed in the last few
-    // frames shown (each of the window's buffers must get the new text); null when none did.
+    // The rectangle, in whole pixels, covering the texts of every label whose text changed in the
+    // last few frames shown (each of the window's buffers must get the new text), old and new:
+    // a clock's tick redraws its few digits, not the label's box; null when none changed.
     ScreenRect? ChangedText(Scene scene)
     {
         NoteTexts(scene);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(ScreenRect? reach)
+        {
+            if (reach is not ScreenRect t) return;
+            x0 = MathF.Min(x0, t.X); y0 = MathF.Min(y0, t.Y);
+            x1 = MathF.Max(x1, t.X + t.Width); y1 = MathF.Max(y1, t.Y + t.Height);
+        }
         foreach (var r in scene.Ui.DrawOrder)
         {
             if (!r.Node.Active || r.Node.Get<Label>() is not Label l) continue;
-            if (_presents - _texts[l].Since >= Buffers) continue;
-            // Text may run past its rectangle a little, and its shadow further.
-            var sr = r.ScreenRect;
-            float pad = 4 + sr.Height * 0.5f;
-            x0 = MathF.Min(x0, sr.X - pad); y0 = MathF.Min(y0, sr.Y - pad);
-            x1 = MathF.Max(x1, sr.X + sr.Width + pad); y1 = MathF.Max(y1, sr.Y + sr.Height + pad);
+            var noted = _texts[l];
+            if (_presents - noted.Since >= Buffers) continue;
+            Add(_ui.TextReach(r, l.Text));
+            foreach (var was in noted.Before) Add(_ui.TextReach(r, was));
         }
         if (x0 > x1) return null;
         x0 = MathF.Floor(MathF.Max(0, x0)); y0 = MathF.Floor(MathF.Max(0, y0));
         return new ScreenRect(x0, y0, MathF.Ceiling(x1) - x0, MathF.Ceiling(y1) - y0);
     }
 
-    // Notes each label's text and the frame in which it last changed.
+    // Notes each label's text, the frame in which it last changed, and the texts it showed in the
+    // frames before that the window's buffers may still hold.
     void NoteTexts(Scene? scene)
     {
         if (scene == null) return;
         foreach (var r in scene.Ui.DrawOrder)
-            if (r.Node.Active && r.Node.Get<Label>() is Label l && (!_texts.TryGetValue(l, out var was) || was.Text != l.Text))
-                _texts[l] = (l.Text, _presents);
+        {
+            if (!r.Node.Active || r.Node.Get<Label>() is not Label l) continue;
+            if (!_texts.TryGetValue(l, out var was)) { _texts[l] = (l.Text, _presents, []); continue; }
+            if (was.Text == l.Text) continue;
+            var before = _presents - was.Since < Buffers ? [.. was.Before.TakeLast(Buffers - 1), was.Text] : new[] { was.Text };
+            _texts[l] = (l.Text, _presents, before);
+        }
     }
 
     // The table and the interface again, inside the box only, over the frame already there.

@@ -13,7 +13,7 @@ namespace Paciencia.Desktop.Render;
 /// deal redraws 52 small boxes, not the whole table every frame; only a change of the rest of
 /// the table (the camera, the cloth, the window's size) draws the texture whole.
 /// </summary>
-sealed class StillLayer(TableRenderer table) : IDisposable
+sealed unsafe class StillLayer(TableRenderer table) : IDisposable
 {
     static readonly Color Ground = new(11, 46, 28, 255);
     // Frames a mover must rest before it goes back into the texture: a card often pauses a
@@ -127,7 +127,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
         if (boxes.Sum(b => b.Area) * 2 > (long)w * h) { DrawWhole(scene, w, h); return null; }
         if (boxes.Count > 0)
         {
-            Raylib.BeginTextureMode(_texture);
+            Begin();
             foreach (var b in boxes)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -143,7 +143,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
                 Rlgl.DisableScissorTest();
                 BoxDraws++;
             }
-            Raylib.EndTextureMode();
+            End();
         }
         return _damage;
     }
@@ -162,16 +162,41 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     {
         if (!_valid || _texture.Texture.Width != w || _texture.Texture.Height != h)
         {
-            if (_valid) Raylib.UnloadRenderTexture(_texture);
-            _texture = Raylib.LoadRenderTexture(w, h);
+            if (_valid) Rlgl.UnloadTexture(_texture.Texture.Id);
+            uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            _texture = new RenderTexture2D { Texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
             _valid = true;
         }
-        Raylib.BeginTextureMode(_texture);
+        Begin();
         Raylib.ClearBackground(Ground);
         table.Draw(scene, TableRenderer.Part.Still, _movers);
-        Raylib.EndTextureMode();
+        End();
         WholeDraws++;
+    }
+
+    // The texture keeps its colours alone: its cards need a depth buffer only while they are
+    // drawn into it, so one of the window's size is made for each update and let go after
+    // (4 MB at 1280x800 otherwise held all the time, beside the window's own).
+    void Begin()
+    {
+        int w = _texture.Texture.Width, h = _texture.Texture.Height;
+        uint frame = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(frame, _texture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        uint depth = Rlgl.LoadTextureDepth(w, h, true);
+        Rlgl.FramebufferAttach(frame, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        _texture.Id = frame;
+        _texture.Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1 };
+        Raylib.BeginTextureMode(_texture);
+    }
+
+    void End()
+    {
+        Raylib.EndTextureMode();
+        // Takes the depth buffer with it; the colour texture stays.
+        Rlgl.UnloadFramebuffer(_texture.Id);
+        _texture.Id = 0;
+        _texture.Depth = default;
     }
 
     /// <summary>Copies the texture to the current target, as it is (the table is opaque: its blending's alpha must not darken it).</summary>
@@ -188,7 +213,7 @@ sealed class StillLayer(TableRenderer table) : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        if (_valid) Raylib.UnloadRenderTexture(_texture);
+        if (_valid) Rlgl.UnloadTexture(_texture.Texture.Id);
         _valid = false;
     }
 }

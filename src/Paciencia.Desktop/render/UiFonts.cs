@@ -45,7 +45,9 @@ public sealed unsafe class UiFonts : IDisposable
         {
             font = Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) { _files[bold ? 1 : 0] = null; return For(bold, pixels); }
+            font = AlphaAtlas.Shrink(font);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
             _loaded[(bold, size)] = font;
         }
         return (font, 0);
@@ -81,6 +83,18 @@ public sealed unsafe class UiFonts : IDisposable
         // Dashes, quotes, bullet, ellipsis, euro, the suit signs, check and cross marks.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x0152, 0x0153, 0x2190, 0x2192, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x2717]);
         return list.ToArray();
+    }
+
+    // Raylib keeps each glyph's own picture beside the atlas, for drawing text into images; text
+    // drawn on screen reads only the atlas and the glyphs' measures, so the pictures go.
+    static void DropGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <inheritdoc/>

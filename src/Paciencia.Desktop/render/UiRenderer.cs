@@ -147,6 +147,37 @@ sealed class UiRenderer(UiFonts fonts)
         return r with { X = minLeft, Width = MathF.Max(1, r.X + r.Width - minLeft) };
     }
 
+    /// <summary>
+    /// Where the label's drawing of the text reaches, laid out as <see cref="Draw"/> lays it out
+    /// (its shadow, backdrop and a press's push with a margin), or null when it draws nothing: a
+    /// change of text need redraw only that, not the label's whole box.
+    /// </summary>
+    internal ScreenRect? TextReach(UiRect r, string text)
+    {
+        var l = r.Node.Get<Label>();
+        var rect = r.ScreenRect;
+        float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+        if (l == null || string.IsNullOrEmpty(text)) return null;
+        rect = CaptionRect(r.Node, rect, k);
+        float px = l.FontSize * k * r.TextScale;
+        if (!(px >= 4) || !float.IsFinite(px)) return null;
+        px = MathF.Min(px, 400);
+        var fit = TextLayout.Fit(RichText.Parse(text, l.Color, l.Bold), rect.Width, rect.Height, px, (s, bold, size) => fonts.Measure(s, bold, size).X);
+        px = fit.Pixels;
+        float lineH = px * TextLayout.LineHeight, wide = 0;
+        foreach (var line in fit.Lines) wide = MathF.Max(wide, line.Width);
+        float x = l.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - wide,
+            _ => rect.X + (rect.Width - wide) / 2,
+        };
+        float y = rect.Y + (rect.Height - fit.Lines.Count * lineH) / 2;
+        // The backdrop reaches half the size beyond the text; glyphs may overhang their advance.
+        float pad = 4 + px * 0.5f + 2 * k;
+        return new ScreenRect(x - pad, y - pad, wide + 2 * pad, fit.Lines.Count * lineH + 2 * pad);
+    }
+
     void DrawLabel(Label l, ScreenRect r, float k, float push)
     {
         float px = l.FontSize * k * (l.Node.Get<UiRect>()?.TextScale ?? 1);

@@ -29,12 +29,13 @@ public sealed class StepPlayer(HeadlessHost host)
         }
     }
 
-    /// <summary>A fresh run with the draw mode stored and deal <paramref name="deal"/> on the table, at rest.</summary>
-    public static HeadlessHost Deal(int deal, bool drawThree)
+    /// <summary>A fresh run with the draw mode (and scoring) stored and deal <paramref name="deal"/> on the table, at rest.</summary>
+    public static HeadlessHost Deal(int deal, bool drawThree, int puntuacion = 0)
     {
         var store = new MemoryStore();
         foreach (var (k, v) in principal.first_run_keys) store.SetInt(k, v);
         store.SetInt("draw", drawThree ? 1 : 0);
+        store.SetInt("puntuacion", puntuacion);
         var host = new HeadlessHost(store);
         host.Run(0.7f);
         principal.deal_pedido = deal;

@@ -17,6 +17,12 @@ public sealed class pista : Component, IMotion
     public double presupuesto = 5;
     /// <summary>Seconds the solve after each move may take: most deals are settled well within it, and a hint asked for later gets the full budget.</summary>
     public double presupuesto_automatico = 1;
+    /// <summary>
+    /// Positions the solve after each move may search: the table of positions takes some 16 bytes
+    /// each, and a second of search on a hard deal takes millions (30 MB and more). This keeps each
+    /// of the two searches to a few megabytes; a hint asked for searches on without it. Null for no limit.
+    /// </summary>
+    public long? nodos_automatico = 100_000;
     /// <summary>Solve after every move (else only when a hint is asked for).</summary>
     public bool automatico = true;
     /// <summary>Solve inside the frame instead of on a worker (the headless host).</summary>
@@ -42,7 +48,16 @@ public sealed class pista : Component, IMotion
     Task<SolveResult>? _tarea;
     CancellationTokenSource? _cancela;
     double _segundos;
+    long? _nodos;
+    // Positions after which a solve's tables are worth a collection of their own (some megabytes).
+    const long BigSolve = 50_000;
     int _pasos = -1, _jugadas = -1, _partidas = -1, _deal = -1;
+
+    /// <summary>Solves started so far (each move, or a hint, may start one).</summary>
+    internal int resoluciones { get; private set; }
+
+    /// <summary>Positions the last answer searched (0 before one).</summary>
+    internal long nodos_buscados => _respuesta?.Nodes ?? 0;
 
     /// <summary>The solve running on a worker, or null.</summary>
     internal Task<SolveResult>? en_curso => _tarea;
@@ -74,10 +89,11 @@ public sealed class pista : Component, IMotion
             bool misma = p.games_played == _partidas && p.deal == _deal;
             (_pasos, _jugadas, _partidas, _deal) = (p.history.Count, p.moves, p.games_played, p.deal);
             var sigue = misma ? SigueLinea() : false;
+            if (sigue == false && misma) sigue = Hereda();
             if (sigue == null) _pasos = -1; // not a table at rest yet: look again next frame
             else if (sigue == false) Olvida();
         }
-        if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico);
+        if (automatico && _mesa == null && _tarea == null) Resuelve(presupuesto_automatico, nodos_automatico);
     }
 
     // The table changed along the winning line: the line still holds from the new table (null:
@@ -87,10 +103,49 @@ public sealed class pista : Component, IMotion
         if (_linea == null) return false;
         if (TableReader.Read(p) is not { } mesa) return null;
         if (!_linea.Follows(mesa)) return false;
-        _mesa = mesa;
+        Sabe(mesa);
         Limpia();
         Escribe();
         return true;
+    }
+
+    // The table changed off the winning line, yet what was known still holds: a lost table stays
+    // lost whatever is played on, and a draw or a turnover with unlimited passes changes nothing
+    // the deal can still reach, nor would a search of the same budget that could not settle the
+    // table before. The answer stays without a solve; a hint asked for on a winnable table
+    // solves it for its line (null: the table cannot be read yet).
+    bool? Hereda()
+    {
+        if (_mesa is not { } antes || _tarea != null) return false;
+        if (ganable == null && _respuesta is not { Outcome: SolveOutcome.Unknown }) return false;
+        if (TableReader.Read(p) is not { } mesa) return null;
+        if (!(ganable == false && Adelante()) && !StockCycle.Keeps(antes, mesa)) return false;
+        Sabe(mesa);
+        _linea = null;
+        if (ganable == true) _respuesta = null;
+        _pedida = false;
+        Limpia();
+        Escribe();
+        return true;
+    }
+
+    // The history the known table was read at: its list, its length and its last step.
+    List<arr3>? _historia;
+    int _largo;
+    arr3? _ultimo;
+
+    void Sabe(Board mesa)
+    {
+        _mesa = mesa;
+        var h = p.history;
+        (_historia, _largo, _ultimo) = (h, h.Count, h.Count > 0 ? h[^1] : null);
+    }
+
+    // Moves were made on from the known table, none of it taken back.
+    bool Adelante()
+    {
+        var h = p.history;
+        return ReferenceEquals(h, _historia) && h.Count > _largo && (_largo == 0 || ReferenceEquals(h[_largo - 1], _ultimo));
     }
 
     // The table changed: what was known of the old one no longer holds.
@@ -108,26 +163,33 @@ public sealed class pista : Component, IMotion
         _mesa = null;
     }
 
-    void Resuelve(double seconds)
+    void Resuelve(double seconds, long? nodes = null)
     {
         _segundos = seconds;
-        _mesa = TableReader.Read(p);
+        _nodos = nodes;
         // Not readable yet (the last cards of a deal still turning up): try again next frame.
-        if (_mesa == null) { _pasos = -1; return; }
-        var mesa = _mesa;
-        var budget = SolveBudget.Seconds(seconds);
+        if (TableReader.Read(p) is not { } mesa) { _mesa = null; _pasos = -1; return; }
+        Sabe(mesa);
+        resoluciones++;
+        var budget = SolveBudget.Seconds(seconds) with { Nodes = nodes };
         if (sincrono) { Responde(KlondikeSolver.Solve(mesa, budget)); return; }
         var cancela = _cancela = new CancellationTokenSource();
         var wake = Engine.WakeHost;
         _tarea = Task.Run(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            try { return KlondikeSolver.Solve(mesa, budget, cancela.Token); }
+            long searched = 0;
+            try
+            {
+                var r = KlondikeSolver.Solve(mesa, budget, cancela.Token);
+                searched = r.Nodes;
+                return r;
+            }
             finally
             {
-                // A long search leaves a big table of positions behind, and a resting game
-                // allocates nothing that would collect it: its memory goes back to the system now.
-                if (clock.Elapsed.TotalSeconds > 0.2) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // A long search leaves big tables of positions behind, and a resting game
+                // allocates nothing that would collect them: their memory goes back to the system now.
+                if (clock.Elapsed.TotalSeconds > 0.2 || searched >= BigSolve) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 wake?.Invoke();
             }
         });
@@ -137,7 +199,8 @@ public sealed class pista : Component, IMotion
     {
         _respuesta = r;
         _linea = r.Outcome == SolveOutcome.Won && _mesa != null ? new WinningLine(_mesa, r) : null;
-        ganable = r.Outcome switch { SolveOutcome.Won => true, SolveOutcome.Lost => false, _ => null };
+        // A search cut short proves nothing against what the table was already known to be.
+        ganable = r.Outcome switch { SolveOutcome.Won => true, SolveOutcome.Lost => false, _ => ganable };
         Escribe();
     }
 
@@ -161,8 +224,10 @@ public sealed class pista : Component, IMotion
         if (!p.juego_iniciado || p.iniciando || p.cartas_bloqueadas) return;
         Limpia();
         if (_mesa == null && _tarea == null) Resuelve(presupuesto);
+        // Known winnable from a table before, without a line from this one: find it.
+        else if (_mesa != null && _tarea == null && _respuesta == null) Resuelve(presupuesto);
         // The solve after the move was short and left the deal open: look further for the hint.
-        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && _segundos < presupuesto)
+        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && (_segundos < presupuesto || _nodos != null))
             Resuelve(presupuesto);
         if (_mesa == null) return;
         _pedida = _tarea != null;

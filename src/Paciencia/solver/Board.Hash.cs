@@ -84,7 +84,7 @@ public sealed partial class Board
         return (h, h2);
     }
 
-    const uint AnyWaste = 1u << 16;
+    internal const uint AnyWaste = 1u << 16;
 
     /// <summary>
     /// The waste count as a mark beside the hash. With unlimited recycling, drawing is free: a

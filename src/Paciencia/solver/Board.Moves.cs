@@ -487,3 +487,48 @@ public sealed partial class Board
         return n;
     }
 }
+
+// Sleep sets: which moves the full search may put to sleep, and which piles each one touches.
+public sealed partial class Board
+{
+    /// <summary>
+    /// The move's number in a sleep set at this table, or -1 when it is never put to sleep: a
+    /// card, from a column or the talon, onto a column's top card, as one move, neither emptying
+    /// a column nor filling one. It is named by its card and by which of the two suits it lands
+    /// on, so the number stays the same when the columns change places or the waste count does.
+    /// </summary>
+    internal int SleepId(in Move m)
+    {
+        if (m.Chain) return -1;
+        int x;
+        switch (m.Kind)
+        {
+            case MoveKind.ColumnToColumn:
+                if (m.Count >= len[m.From]) return -1;
+                x = At(m.From, len[m.From] - m.Count);
+                break;
+            case MoveKind.TalonToColumn:
+                x = talon[m.Q - 1];
+                break;
+            default:
+                return -1;
+        }
+        if (len[m.To] == 0) return -1;
+        return x * 2 + (Suit(Top(m.To)) & 1);
+    }
+
+    /// <summary>
+    /// The piles a sleeping move touches at this table, a bit a column and bit 7 for the talon;
+    /// moves with no pile in common are independent: each leaves the other as it was, and made
+    /// in either order they give the same table.
+    /// </summary>
+    internal int SleepPiles(int id)
+    {
+        int x = id >> 1;
+        int p = (x < 26 ? 26 : 0) + (id & 1) * 13 + Rank(x) + 1;
+        int at = loc[p];
+        if (at < 0) return -1; // not on a column: no longer a move here, so it depends on all
+        int piles = 1 << (at >> 5);
+        return loc[x] >= 0 ? piles | 1 << (loc[x] >> 5) : piles | 1 << 7;
+    }
+}

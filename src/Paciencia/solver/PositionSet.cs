@@ -16,6 +16,17 @@ internal sealed class PositionSet
     // Slot i: words 2i (the first hash, 0 for a free slot) and 2i + 1.
     ulong[] _slots = new ulong[2 << 12];
     int _count;
+    // With sleep sets: slot i's moves asleep when it was searched, words 2i and 2i + 1 (see
+    // Board.SleepId); null without them.
+    ulong[]? _sleep;
+
+    /// <summary>What a table reached with moves asleep needs.</summary>
+    internal enum Visit { New, Cut, Woken }
+
+    public PositionSet(bool sleepSets = false)
+    {
+        if (sleepSets) _sleep = new ulong[_slots.Length];
+    }
 
     public int Count => _count;
 
@@ -51,10 +62,67 @@ internal sealed class PositionSet
         }
     }
 
+    /// <summary>
+    /// Adds the position reached with the moves <paramref name="lo"/>, <paramref name="hi"/>
+    /// asleep. Cut when a position that reaches it was searched with no move asleep that is awake
+    /// now; woken when some were, and then <paramref name="wokeLo"/>, <paramref name="wokeHi"/> are
+    /// those, the only moves left to search here. A slot keeps the union of the sets its waste
+    /// counts were searched with: never fewer than any of them, so a cut stays sound; it narrows
+    /// to the intersection only where it holds the one mark it is reached with (the same waste
+    /// count, or counts that all reach each other).
+    /// </summary>
+    public Visit Add((ulong, ulong) h, uint mark, uint reachedFrom, ulong lo, ulong hi, out ulong wokeLo, out ulong wokeHi)
+    {
+        wokeLo = wokeHi = 0;
+        ulong key = h.Item1 == 0 ? 1 : h.Item1;
+        ulong key2 = h.Item2 & ~MarkMask;
+        if (_count * 4 >= _slots.Length) Grow();
+        var sleep = _sleep!;
+        int mask = (_slots.Length >> 1) - 1;
+        int i = (int)(key >> 20) & mask;
+        while (true)
+        {
+            ulong s = _slots[2 * i];
+            if (s == 0)
+            {
+                _slots[2 * i] = key;
+                _slots[2 * i + 1] = key2 | mark;
+                sleep[2 * i] = lo;
+                sleep[2 * i + 1] = hi;
+                _count++;
+                return Visit.New;
+            }
+            ulong s2 = _slots[2 * i + 1];
+            if (s == key && (s2 & ~MarkMask) == key2)
+            {
+                ulong was = sleep[2 * i], was2 = sleep[2 * i + 1];
+                if ((s2 & reachedFrom) == 0)
+                {
+                    _slots[2 * i + 1] = s2 | mark;
+                    sleep[2 * i] = was | lo;
+                    sleep[2 * i + 1] = was2 | hi;
+                    return Visit.New;
+                }
+                wokeLo = was & ~lo;
+                wokeHi = was2 & ~hi;
+                if ((wokeLo | wokeHi) == 0) return Visit.Cut;
+                if ((s2 & MarkMask) == mark)
+                {
+                    sleep[2 * i] = was & lo;
+                    sleep[2 * i + 1] = was2 & hi;
+                }
+                return Visit.Woken;
+            }
+            i = (i + 1) & mask;
+        }
+    }
+
     void Grow()
     {
         var old = _slots;
+        var oldSleep = _sleep;
         _slots = new ulong[old.Length * 2];
+        if (oldSleep != null) _sleep = new ulong[_slots.Length];
         int mask = (_slots.Length >> 1) - 1;
         for (int j = 0; j < old.Length; j += 2)
         {
@@ -63,6 +131,11 @@ internal sealed class PositionSet
             while (_slots[2 * i] != 0) i = (i + 1) & mask;
             _slots[2 * i] = old[j];
             _slots[2 * i + 1] = old[j + 1];
+            if (oldSleep != null)
+            {
+                _sleep![2 * i] = oldSleep[j];
+                _sleep[2 * i + 1] = oldSleep[j + 1];
+            }
         }
     }
 }

@@ -26,9 +26,9 @@ public readonly record struct SolveBudget(TimeSpan? Time, long? Nodes = null)
 /// <summary>
 /// Two searches on two threads, whichever answers first: a depth-first search for a winning line
 /// with a table of positions already searched, which alone can prove a table lost; and quick ones
-/// for wins, streamlined depth-first searches restarted in a shuffled order taking turns with a
-/// best-first search ordered by progress. Safe foundation moves are made at once; talon cards
-/// reachable by drawing are direct moves; columns are alike whatever their order. Every pruning
+/// for wins, streamlined depth-first searches restarted in a shuffled order taking turns with two
+/// best-first searches ordered by progress, counted two ways. Safe foundation moves are made at
+/// once; talon cards reachable by drawing are direct moves; columns are alike whatever their order. Every pruning
 /// is exact, so a search that runs out of moves before its budget proves the table lost.
 /// </summary>
 public static class KlondikeSolver
@@ -47,9 +47,11 @@ public static class KlondikeSolver
     /// search, the full search and the quick ones run side by side, each on the whole budget (the
     /// time, and the positions left, each search counting its own); the quick ones take their
     /// turns in an order that does not depend on the budget, so a win they find in some time is
-    /// found in any budget that long. The answer counts the positions of all.
+    /// found in any budget that long. The answer counts the positions of all. With
+    /// <paramref name="sleepSets"/>, the full search puts to sleep the moves another order of the
+    /// same independent moves has searched (off by default: see README's Solver section).
     /// </summary>
-    public static SolveResult Solve(Board start, SolveBudget budget, CancellationToken cancel = default)
+    public static SolveResult Solve(Board start, SolveBudget budget, CancellationToken cancel = default, bool sleepSets = false)
     {
         var clock = Stopwatch.StartNew();
         long nodeLimit = budget.Nodes ?? long.MaxValue;
@@ -65,7 +67,7 @@ public static class KlondikeSolver
             if (r.Outcome != SolveOutcome.Unknown) stop.Cancel();
             return r;
         });
-        var (full, _) = Search(start, budget with { Nodes = left }, false, stop.Token, clock);
+        var (full, _) = Search(start, budget with { Nodes = left }, false, stop.Token, clock, sleepSets: sleepSets);
         if (full.Outcome != SolveOutcome.Unknown) stop.Cancel();
         var q = quick.Result;
         long nodes = first.Nodes + full.Nodes + q.Nodes;
@@ -74,14 +76,14 @@ public static class KlondikeSolver
     }
 
     // The quick searches for a win, in turns of doubling size: a streamlined search in a new
-    // shuffled order (while they have lines left to try), then best-first for half as many.
+    // shuffled order (while they have lines left to try), then each best-first order for half as many.
     static SolveResult Quick(Board start, SolveBudget budget, bool streamlinedLeft, CancellationToken cancel, Stopwatch clock)
     {
         long limit = budget.Nodes ?? long.MaxValue, spent = 0;
         long deadline = budget.Time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         bool Stop() => cancel.IsCancellationRequested || clock.ElapsedTicks > deadline;
-        var best = new BestFirst(start);
-        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !best.Done); round++)
+        BestFirst[] bests = [new(start, countStock: false), new(start, countStock: true)];
+        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[1].Done); round++)
         {
             long slice = FirstRound << Math.Min(round, 30);
             if (streamlinedLeft)
@@ -91,8 +93,9 @@ public static class KlondikeSolver
                 if (r.Outcome == SolveOutcome.Won) return r with { Nodes = spent };
                 streamlinedLeft = cut;
             }
-            if (!best.Done && spent < limit)
+            foreach (var best in bests)
             {
+                if (best.Done || spent >= limit) continue;
                 long before = best.Nodes;
                 var line = best.Run(before + Math.Min(slice / 2, limit - spent), Stop);
                 spent += best.Nodes - before;
@@ -110,16 +113,23 @@ public static class KlondikeSolver
 
     /// <summary>One depth-first search; streamlined, an exhausted search is unknown, not lost.</summary>
     internal static (SolveResult, bool cut) Search(Board start, SolveBudget budget, bool streamlined, CancellationToken cancel, Stopwatch clock,
-        int shuffle = 0)
+        int shuffle = 0, bool sleepSets = false)
     {
+        sleepSets &= !streamlined;
         uint rng = (uint)shuffle * 2654435761u + 1;
         var b = start.Clone();
-        var seen = new PositionSet();
+        var seen = new PositionSet(sleepSets);
         var buf = new Move[4096];
         int[] begin = new int[256], end = new int[256], next = new int[256];
         // The moves made so far, a group a level: a chained group is made as one.
         var made = new Move[1024];
         var groupAt = new int[257];
+        // Sleep sets, a level each (two words, see Board.SleepId): the moves asleep there, the
+        // moves searched there so far, and for a table searched before the only moves left to
+        // search, those asleep then and awake now.
+        ulong[] sleepLo = new ulong[256], sleepHi = new ulong[256], doneLo = new ulong[256], doneHi = new ulong[256],
+            onlyLo = new ulong[256], onlyHi = new ulong[256];
+        var woken = new bool[256];
         long nodes = 0;
         long nodeLimit = budget.Nodes ?? long.MaxValue;
         long deadline = budget.Time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
@@ -140,6 +150,34 @@ public static class KlondikeSolver
             }
             int k = groupAt[depth];
             if (k + 128 > made.Length) Array.Resize(ref made, made.Length * 2);
+            int id = -1;
+            ulong childLo = 0, childHi = 0;
+            if (sleepSets)
+            {
+                id = b.SleepId(buf[next[depth]]);
+                bool asleep = woken[depth]
+                    ? id < 0 || !Has(onlyLo[depth], onlyHi[depth], id)
+                    : id >= 0 && Has(sleepLo[depth], sleepHi[depth], id);
+                if (asleep)
+                {
+                    while (buf[next[depth]].Chain) next[depth]++;
+                    next[depth]++;
+                    continue;
+                }
+                if (id >= 0)
+                {
+                    // The moves asleep here or searched before this one stay asleep after it
+                    // while they are independent of it.
+                    int piles = b.SleepPiles(id);
+                    for (int w = 0; w < 2; w++)
+                        for (ulong z = w == 0 ? sleepLo[depth] | doneLo[depth] : sleepHi[depth] | doneHi[depth]; z != 0; z &= z - 1)
+                        {
+                            int zid = w * 64 + System.Numerics.BitOperations.TrailingZeroCount(z);
+                            if ((b.SleepPiles(zid) & piles) != 0) continue;
+                            if (w == 0) childLo |= 1UL << zid; else childHi |= 1UL << (zid - 64);
+                        }
+                }
+            }
             do
             {
                 var m = buf[next[depth]++];
@@ -153,13 +191,27 @@ public static class KlondikeSolver
                 made[k++] = f;
             }
             nodes++;
+            if (sleepSets && id >= 0)
+            {
+                // A move that sent cards home at once changed more than its own piles: it neither
+                // sleeps nor lets others sleep on.
+                if (k == groupAt[depth] + 1)
+                {
+                    if (id < 64) doneLo[depth] |= 1UL << id; else doneHi[depth] |= 1UL << (id - 64);
+                }
+                else childLo = childHi = 0;
+            }
             if (b.AllOpen) return (Won(start, b, made[..k].ToList(), nodes, clock), false);
             if ((nodes & 1023) == 0 && (nodes >= nodeLimit || clock.ElapsedTicks > deadline || cancel.IsCancellationRequested))
             {
                 cut = true;
                 break;
             }
-            if (!seen.Add(b.Hash(), b.WasteMark(), b.ReachedFrom()))
+            var visit = PositionSet.Visit.New;
+            ulong wokeLo = 0, wokeHi = 0;
+            if (sleepSets) visit = seen.Add(b.Hash(), b.WasteMark(), b.ReachedFrom(), childLo, childHi, out wokeLo, out wokeHi);
+            else if (!seen.Add(b.Hash(), b.WasteMark(), b.ReachedFrom())) visit = PositionSet.Visit.Cut;
+            if (visit == PositionSet.Visit.Cut)
             {
                 for (int i = k - 1; i >= groupAt[depth]; i--) b.Unmake(made[i]);
                 continue;
@@ -176,12 +228,25 @@ public static class KlondikeSolver
                 Array.Resize(ref begin, size);
                 Array.Resize(ref end, size);
                 Array.Resize(ref next, size);
+                Array.Resize(ref sleepLo, size); Array.Resize(ref sleepHi, size);
+                Array.Resize(ref doneLo, size); Array.Resize(ref doneHi, size);
+                Array.Resize(ref onlyLo, size); Array.Resize(ref onlyHi, size);
+                Array.Resize(ref woken, size);
             }
             groupAt[++depth] = k;
+            if (sleepSets)
+            {
+                sleepLo[depth] = childLo; sleepHi[depth] = childHi;
+                doneLo[depth] = doneHi[depth] = 0;
+                onlyLo[depth] = wokeLo; onlyHi[depth] = wokeHi;
+                woken[depth] = visit == PositionSet.Visit.Woken;
+            }
             Expand(depth);
         }
         bool proven = !cut && !streamlined && !b.Truncated;
         return (new SolveResult(proven ? SolveOutcome.Lost : SolveOutcome.Unknown, [], [], nodes, clock.Elapsed), cut);
+
+        static bool Has(ulong lo, ulong hi, int id) => id < 64 ? (lo >> id & 1) != 0 : (hi >> (id - 64) & 1) != 0;
 
         // Near-equal moves change places; the chains of the full search never come here.
         void Shuffle(int from, int to)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paciencia.Platform;
+using Paciencia.Scenes;
 
 namespace Paciencia;
 
@@ -25,8 +26,17 @@ public class mueve : Component, IMotion
         Node.Position = next;
     }
 
-    /// <summary>How near its target, in world units, a glide lands (a card is some 9 wide, 100 to 200 pixels).</summary>
-    public const float LandWithin = 0.002f;
+    /// <summary>How near its target, in world units, a glide lands: a third of a pixel once the host has told the cards' size on screen, else a twentieth of a pixel of a card some 300 pixels tall.</summary>
+    public static float LandWithin { get; private set; } = Untold;
+    const float Untold = 0.002f;
+
+    /// <summary>
+    /// The host tells how tall a card stands on screen, in pixels. The ease closes a sixth of the way
+    /// a frame: gliding the last third of a pixel, which no eye tells from the end, would take some
+    /// fifteen frames more, each one drawn.
+    /// </summary>
+    public static void card_pixels(float pixels) =>
+        LandWithin = pixels > 0 && float.IsFinite(pixels) ? Math.Clamp(TableLayout.Card.Y / pixels / 3f, Untold, 0.05f) : Untold;
 
     /// <summary>The fraction of the remaining way covered in a frame of dt seconds.</summary>
     public static float glide_rate(float dt) => Math.Clamp(dt * 10f, 0f, 1f);

@@ -188,7 +188,7 @@ public sealed class SolveArgsTests
     [InlineData("--solve --deals 3 --draw 2", 0, 1, true, 10.0, false, "--draw needs 1 or 3")]
     [InlineData("--solve --deals 3 --budget -1", 0, 1, true, 10.0, false, "--budget needs seconds, more than 0 and at most 86400 (a day)")]
     [InlineData("--solve --deals 3 --first 9999999", 0, 1, true, 10.0, false, "--first and --deals run past the last deal number")]
-    [InlineData("--deals 3", 0, 1, true, 10.0, false, "--deals, --first, --draw, --budget, --threads and --verify work only with --solve")]
+    [InlineData("--deals 3", 0, 1, true, 10.0, false, "--deals, --first, --draw, --budget, --threads, --verify and --sleep-sets work only with --solve")]
     [InlineData("--solve --deals 3 --threads 1024", 3, 1, true, 10.0, false, null)]
     [InlineData("--solve --deals 3 --threads 100000", 0, 1, true, 10.0, false, "--threads needs a count from 1 to 1024")]
     [InlineData("--solve --deals 3 --budget 86400", 3, 1, true, 86400.0, false, null)]

@@ -5,23 +5,25 @@ namespace Paciencia.Tests.Desktop;
 
 public sealed class PacingTests
 {
-    // Gap of wall time, whether the game was still, and the frames that follow: catch-up frames
-    // and their step, then the frame that takes the input.
+    // Gap of wall time, whether the game was still, and the frames that follow at 60 frames a
+    // second: catch-up frames and their step, then the frame that takes the input.
     [Theory]
     [InlineData(0.016, false, 0, 0.0, 0.016)]
-    [InlineData(0.5, false, 0, 0.0, 0.1)]       // a stall while moving is not played as a jump
-    [InlineData(0.05, true, 0, 0.0, 0.05)]
-    [InlineData(3.1, true, 3, 1.0, 0.1)]        // every second slept is a frame, so the clock counts each
-    [InlineData(2.6, true, 3, 0.8333, 0.1)]
-    [InlineData(86400, true, 3600, 0.99997, 0.1)] // a suspended machine is caught up an hour at most
+    [InlineData(0.5, false, 0, 0.0, 0.1)]         // a stall while moving is not played as a jump
+    [InlineData(0.01, true, 0, 0.0, 0.01)]
+    [InlineData(0.05, true, 1, 0.03333, 1 / 60.0)] // a press after a rest starts its movement with one display frame
+    [InlineData(0.6, true, 1, 0.58333, 1 / 60.0)]
+    [InlineData(3.1, true, 4, 0.77083, 1 / 60.0)]  // every second slept is a frame, so the clock counts each
+    [InlineData(86400, true, 3600, 0.999995, 1 / 60.0)] // a suspended machine is caught up an hour at most
     [InlineData(-1, true, 0, 0.0, 0.0)]
     public void A_wait_is_caught_up_in_steps_the_clock_can_count(double gap, bool still, int frames, double step, double last)
     {
-        var (n, s, l) = FramePacer.Split(gap, still);
+        var (n, s, l) = FramePacer.Split(gap, still, 1 / 60.0);
         Assert.Equal(frames, n);
         Assert.Equal(step, s, 4);
         Assert.Equal(last, l, 6);
         Assert.True(s <= FramePacer.CatchUpStep);
+        if (gap > 0) Assert.Equal(Math.Min(gap, still ? 3600 : 0.1), n * s + l, 6);
     }
 
     [Theory]

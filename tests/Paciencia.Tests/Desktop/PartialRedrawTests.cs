@@ -49,7 +49,7 @@ public sealed class PartialRedrawTests
             var faults = new List<string>();
             string phase = "start";
             int frame = 0;
-            bool saved = false, compareNext = false;
+            bool saved = false, compareNext = false, still = false;
             void Compare()
             {
                 var pointer = host.Engine.Input.Pointer;
@@ -58,7 +58,8 @@ public sealed class PartialRedrawTests
                 Raylib.ImageFlipVertical(ref b);
                 var k = Raylib.LoadImageFromTexture(keptFrame.Texture);
                 Raylib.ImageFlipVertical(ref k);
-                Check(Raylib.LoadImageFromScreen(), b, WindowLevels, WindowPixels, parts, "on the window");
+                // With nothing moving no card's edge may differ either: a digit is a few dozen pixels.
+                Check(Raylib.LoadImageFromScreen(), b, WindowLevels, still ? 0 : WindowPixels, parts, "on the window");
                 Check(k, b, 0, 0, kept, "in a texture");
                 Raylib.UnloadImage(b);
             }
@@ -125,6 +126,14 @@ public sealed class PartialRedrawTests
             var top = p.Cards().First(c => c.tipo == 3 && c.num_debajo < 0 && c.face_up);
             Gestures.DragCard(host, top.num, p.bordes[0].Position + new System.Numerics.Vector3(20, 0, 10));
             host.Run(1f);
+            phase = "the clock's ticks";
+            // Each tick draws the few digits that changed alone: every frame is compared.
+            p.UI_tiempo.SetShown(true);
+            p.UI_moves.SetShown(true);
+            host.Run(0.5f);
+            still = true;
+            for (int i = 0; i < 150; i++) { compareNext = true; host.Frames(); }
+            still = false;
             phase = "the automatic finish";
             host.AfterFrame = null;
             host = new HeadlessHost(width: W, height: H);

@@ -158,6 +158,7 @@ public class HintTests
     {
         var host = StepPlayer.Deal(21, drawThree: true); // deal 21 drawing three takes every search millions of positions
         var hint = host.P.Node.Get<pista>()!;
+        hint.nodos_automatico = null; // a solve still running when the move comes
         host.Solves = true;
         hint.sincrono = false; // on a worker, as in the desktop game
         host.Frames();
@@ -170,6 +171,110 @@ public class HintTests
         Assert.Equal(SolveOutcome.Unknown, (await first.WaitAsync(TimeSpan.FromSeconds(20))).Outcome);
         hint.espera();
         Assert.Null(hint.en_curso);
+    }
+
+    // A dealt table solved and settled, the solves from here on run on a worker so that one started is seen.
+    static (HeadlessHost Host, pista Hint, StepPlayer Player) Solved(int deal, int puntuacion = 0)
+    {
+        var host = StepPlayer.Deal(deal, drawThree: true, puntuacion);
+        host.Solves = true;
+        host.Frames();
+        var hint = host.P.Node.Get<pista>()!;
+        hint.sincrono = false;
+        return (host, hint, new StepPlayer(host));
+    }
+
+    // Whether the act, or the frames after it, start a solve; one left running is waited for.
+    static bool SolveStarts(HeadlessHost host, pista hint, Action act)
+    {
+        int before = hint.resoluciones;
+        act();
+        host.Run(0.5f);
+        hint.espera();
+        return hint.resoluciones != before;
+    }
+
+    [Fact]
+    public void A_lost_table_stays_lost_after_moves_without_a_new_solve_and_an_undo_solves_again()
+    {
+        var (host, hint, player) = Solved(15);
+        Assert.False(hint.ganable);
+        Assert.False(SolveStarts(host, hint, () => Assert.Null(player.Play(new GameStep(StepKind.Draw)))));
+        var move = Assert.NotNull(KlondikeSolver.Suggest(TableReader.Read(host.P)!));
+        Assert.False(SolveStarts(host, hint, () => Assert.Null(player.Play(move))));
+        Assert.False(hint.ganable);
+        Assert.Equal(pista.TextoPerdida, State(host).GetProperty("labels").GetProperty("UI_ganable").GetString());
+        Assert.True(SolveStarts(host, hint, () => host.Key("undo")));
+    }
+
+    [Fact]
+    public void Draws_through_the_stock_keep_a_winnable_deal_known_and_the_hint_finds_the_line_from_there()
+    {
+        var (host, hint, player) = Solved(2);
+        Assert.True(hint.ganable);
+        // Draws from a waste of 0, 3, 6... cards, through the stock and back to its start.
+        Assert.False(SolveStarts(host, hint, () =>
+        {
+            while (Enumerable.Range(0, 52).Any(n => host.P.card(n).tipo == 0)) Assert.Null(player.Play(new GameStep(StepKind.Draw)));
+            Assert.Null(player.Play(new GameStep(StepKind.Recycle)));
+            Assert.Null(player.Play(new GameStep(StepKind.Draw)));
+        }));
+        Assert.True(hint.ganable);
+        Assert.Equal(pista.TextoGanable, State(host).GetProperty("labels").GetProperty("UI_ganable").GetString());
+        // The hint solves for a line of its own, and the move it shows follows that line.
+        Assert.True(SolveStarts(host, hint, () => host.Key("hint")));
+        var step = Assert.NotNull(hint.mostrada);
+        Assert.False(SolveStarts(host, hint, () => Assert.Null(player.Play(step))));
+        Assert.True(hint.ganable);
+    }
+
+    [Fact]
+    public void A_draw_on_a_deal_the_search_left_open_is_not_searched_again_until_a_hint_asks()
+    {
+        var host = StepPlayer.Deal(21, drawThree: true); // no search settles deal 21 drawing three in a second
+        var hint = host.P.Node.Get<pista>()!;
+        hint.presupuesto_automatico = 0.2;
+        hint.presupuesto = 0.3;
+        host.Solves = true;
+        host.Frames();
+        hint.sincrono = false;
+        var player = new StepPlayer(host);
+        Assert.Null(hint.ganable);
+        Assert.False(SolveStarts(host, hint, () => Assert.Null(player.Play(new GameStep(StepKind.Draw)))));
+        // The hint looks further, with its own budget.
+        Assert.True(SolveStarts(host, hint, () => host.Key("hint")));
+        Assert.NotNull(hint.mostrada);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]   // Vegas: the passes left are fewer after a turnover
+    public void A_turnover_is_solved_again_only_under_the_pass_limit(int puntuacion, bool solves)
+    {
+        var (host, hint, player) = Solved(2, puntuacion);
+        while (Enumerable.Range(0, 52).Any(n => host.P.card(n).tipo == 0)) Assert.Null(player.Play(new GameStep(StepKind.Draw)));
+        host.Run(0.5f);
+        hint.espera();
+        Assert.NotNull(hint.ganable);
+        Assert.Equal(solves, SolveStarts(host, hint, () => Assert.Null(player.Play(new GameStep(StepKind.Recycle)))));
+    }
+
+    [Fact]
+    public void The_solve_after_a_move_keeps_to_its_positions_and_a_hint_asked_for_searches_on()
+    {
+        var host = StepPlayer.Deal(21, drawThree: true);
+        var hint = host.P.Node.Get<pista>()!;
+        hint.presupuesto_automatico = 30; // the positions, not the time, end it
+        hint.presupuesto = 0.5;
+        host.Solves = true;
+        host.Frames();
+        Assert.Null(hint.ganable);
+        // Two searches side by side, each on the budget, each looking at its clock every 1,024 positions.
+        long cap = 2 * hint.nodos_automatico!.Value + 4096;
+        Assert.InRange(hint.nodos_buscados, 1, cap);
+        host.Key("hint");
+        Assert.NotNull(hint.mostrada);
+        Assert.True(hint.nodos_buscados > cap, $"the hint searched {hint.nodos_buscados} positions");
     }
 
     [Fact]
