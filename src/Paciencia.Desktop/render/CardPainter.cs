@@ -21,6 +21,9 @@ sealed class CardPainter(TextureBank textures)
     // The opacity of the card being drawn: its renderer's alpha, below 255 while it fades in.
     byte _alpha = 255;
 
+    /// <summary>The camera's position in world units; null draws both sides of every card.</summary>
+    public Vector3? Eye { get; set; }
+
     /// <summary>Draws the shadow of a card body, on the surface just under it.</summary>
     public void Shadow(Node body, MeshFilter mesh, float alpha)
     {
@@ -57,8 +60,8 @@ sealed class CardPainter(TextureBank textures)
         Mesh.End();
     }
 
-    /// <summary>Draws a card body with the face of its face mesh (its first child), if any.</summary>
-    public void Card(Node body, MeshFilter mesh, MeshRenderer renderer)
+    /// <summary>Draws a card body with the face of its face mesh (its first child), if any; without <paramref name="sides"/>, its edge alone.</summary>
+    public void Card(Node body, MeshFilter mesh, MeshRenderer renderer, bool sides = true)
     {
         var pose = Mesh.Pose.Of(body);
         var s = mesh.Size;
@@ -67,14 +70,26 @@ sealed class CardPainter(TextureBank textures)
         _alpha = (byte)(renderer.Color & 0xFF);
         float shadeTop = Shade(pose.Turn(Vector3.UnitY));
 
+        // Only the side the eye is in front of: the other lies behind this one and the edge,
+        // and a software rasteriser pays for every pixel it tests. A stack of 52 cards costs half.
+        var up = pose.Turn(Vector3.UnitY) * MathF.Sign(pose.Scale.Y == 0 ? 1 : pose.Scale.Y);
+        bool faceSeen = sides && (Eye is not Vector3 eye || Vector3.Dot(eye - pose.Apply(new Vector3(0, top, 0)), up) >= 0);
+        bool backSeen = sides && (Eye is not Vector3 eye2 || Vector3.Dot(eye2 - pose.Apply(new Vector3(0, bottom, 0)), up) <= 0);
+
         // Face: from the face mesh's atlas rectangle; u runs toward local -x, v toward +z.
-        var (faceTex, uv, faceOffset) = FaceOf(body);
-        Side(pose, top, faceTex, shadeTop, p => Bilerp(uv, 0.5f - p.X / s.X, 0.5f + p.Y / s.Z) + faceOffset);
+        if (faceSeen)
+        {
+            var (faceTex, uv, faceOffset) = FaceOf(body);
+            Side(pose, top, faceTex, shadeTop, p => Bilerp(uv, 0.5f - p.X / s.X, 0.5f + p.Y / s.Z) + faceOffset);
+        }
 
         // Back: seen from below, so mirrored in x to read the right way round once turned over.
-        var backOffset = Offset(renderer.Material);
-        uint backTex = textures.TryGet(renderer.Material?.MainTexture?.Name, out var bt) ? bt.Id : 0;
-        Side(pose, bottom, backTex, Shade(-pose.Turn(Vector3.UnitY)), p => new Vector2(0.5f + p.X / s.X, 0.5f + p.Y / s.Z) + backOffset);
+        if (backSeen)
+        {
+            var backOffset = Offset(renderer.Material);
+            uint backTex = textures.TryGet(renderer.Material?.MainTexture?.Name, out var bt) ? bt.Id : 0;
+            Side(pose, bottom, backTex, Shade(-pose.Turn(Vector3.UnitY)), p => new Vector2(0.5f + p.X / s.X, 0.5f + p.Y / s.Z) + backOffset);
+        }
 
         // The edge between them.
         int n = _outline.Length;

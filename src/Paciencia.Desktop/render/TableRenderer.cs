@@ -67,6 +67,8 @@ sealed class TableRenderer(TextureBank textures)
         }
         if (only != null) _bodies.RemoveAll(b => !only.Contains(b.Node));
         Rlgl.SetClipPlanes(near, far);
+        var eyeAt = cam.Node.Position;
+        _cards.Eye = float.IsFinite(eyeAt.X + eyeAt.Y + eyeAt.Z) ? eyeAt : null;
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
         ToRaylib.ShiftLens(cam, near, far);
         Rlgl.DisableBackfaceCulling();
@@ -117,7 +119,7 @@ sealed class TableRenderer(TextureBank textures)
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
-            _cards.Card(n, m, r);
+            _cards.Card(n, m, r, sides: !Covered(n, m));
         }
 
         if (part != Part.Moving) CardPixels = tallest;
@@ -164,6 +166,23 @@ sealed class TableRenderer(TextureBank textures)
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         return true;
+    }
+
+    // True when an opaque card drawn with this one lies squared on it, as in a pile: from above,
+    // that card and its edge hide this one's face, so only its edge is drawn (a deal's 52 cards
+    // stacked on the stock would otherwise be textured 52 times over).
+    bool Covered(Node n, MeshFilter m)
+    {
+        if (_cards.Eye is not Vector3 eye || eye.Y <= n.Position.Y || MathF.Abs(Vector3.Transform(Vector3.UnitY, n.Rotation).Y) < 0.9999f) return false;
+        var at = n.Position;
+        foreach (var (o, om, or) in _bodies)
+        {
+            var up = o.Position;
+            if (up.Y <= at.Y || up.Y - at.Y > m.Size.Y * 1.5f || MathF.Abs(up.X - at.X) > 1e-3f || MathF.Abs(up.Z - at.Z) > 1e-3f) continue;
+            if ((or.Color & 0xFF) == 255 && om.Size == m.Size && o.LossyScale == n.LossyScale && MathF.Abs(Quaternion.Dot(o.Rotation, n.Rotation)) > 0.999999f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
