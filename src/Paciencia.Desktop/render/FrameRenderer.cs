@@ -229,7 +229,7 @@ public sealed class FrameRenderer : IDisposable
             _still.Copy(width, height);
             if (_still.Movers.Count > 0 || _table.Trails.Any) { _table.Draw(scene, TableRenderer.Part.Moving, _still.Movers, _still.Under, box is PixelBox b ? _still.Near(b) : null); MoverFrames++; }
         }
-        Vignette(width, height);
+        if (!_table.Vignetted) Vignette(width, height);
     }
 
     // The table's fingerprint without the cards (which the still layer follows one by one): the
@@ -345,5 +345,6 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _table.Dispose();
     }
 }
