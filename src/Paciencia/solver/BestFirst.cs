@@ -12,7 +12,7 @@ internal sealed class BestFirst
 {
     // Positions kept, at most (some 60 bytes each with the table of positions): past it the search stops.
     const int MaxNodes = 1 << 22;
-    const int Levels = 52 + 2 * 21 + 1; // the range of Progress
+    const int Levels = 52 + 2 * 21 + Board.TalonRoom + 1; // the range of Progress
 
     readonly Board _start, _b;
     readonly PositionSet _seen = new();
@@ -35,8 +35,12 @@ internal sealed class BestFirst
     public bool Proven { get; private set; }
     bool _truncated;
 
-    public BestFirst(Board start)
+    readonly bool _countStock;
+
+    /// <summary>A search from <paramref name="start"/>; <paramref name="countStock"/> counts cards taken from the stock as progress.</summary>
+    public BestFirst(Board start, bool countStock)
     {
+        _countStock = countStock;
         _start = start;
         _b = start.Clone();
         _count = 1;
@@ -105,11 +109,13 @@ internal sealed class BestFirst
     }
 
     // Cards home count one, cards of the columns turned up two: they open the way to the rest.
-    static int Progress(Board b)
+    // Counting the stock, each card out of it counts one too: the cards left there come up in
+    // new threes, or there are fewer to look through. Each order wins deals the other buries.
+    int Progress(Board b)
     {
         int down = 0;
         for (int c = 0; c < Board.Columns; c++) down += b.down[c];
-        return b.Home + 2 * (21 - down);
+        return b.Home + 2 * (21 - down) + (_countStock ? Board.TalonRoom - b.talonLen : 0);
     }
 
     // Sets the working table to node's position: the start, then the moves down to it.

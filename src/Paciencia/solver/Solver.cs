@@ -26,9 +26,9 @@ public readonly record struct SolveBudget(TimeSpan? Time, long? Nodes = null)
 /// <summary>
 /// Two searches on two threads, whichever answers first: a depth-first search for a winning line
 /// with a table of positions already searched, which alone can prove a table lost; and quick ones
-/// for wins, streamlined depth-first searches restarted in a shuffled order taking turns with a
-/// best-first search ordered by progress. Safe foundation moves are made at once; talon cards
-/// reachable by drawing are direct moves; columns are alike whatever their order. Every pruning
+/// for wins, streamlined depth-first searches restarted in a shuffled order taking turns with two
+/// best-first searches ordered by progress, counted two ways. Safe foundation moves are made at
+/// once; talon cards reachable by drawing are direct moves; columns are alike whatever their order. Every pruning
 /// is exact, so a search that runs out of moves before its budget proves the table lost.
 /// </summary>
 public static class KlondikeSolver
@@ -74,14 +74,14 @@ public static class KlondikeSolver
     }
 
     // The quick searches for a win, in turns of doubling size: a streamlined search in a new
-    // shuffled order (while they have lines left to try), then best-first for half as many.
+    // shuffled order (while they have lines left to try), then each best-first order for half as many.
     static SolveResult Quick(Board start, SolveBudget budget, bool streamlinedLeft, CancellationToken cancel, Stopwatch clock)
     {
         long limit = budget.Nodes ?? long.MaxValue, spent = 0;
         long deadline = budget.Time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         bool Stop() => cancel.IsCancellationRequested || clock.ElapsedTicks > deadline;
-        var best = new BestFirst(start);
-        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !best.Done); round++)
+        BestFirst[] bests = [new(start, countStock: false), new(start, countStock: true)];
+        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[1].Done); round++)
         {
             long slice = FirstRound << Math.Min(round, 30);
             if (streamlinedLeft)
@@ -91,8 +91,9 @@ public static class KlondikeSolver
                 if (r.Outcome == SolveOutcome.Won) return r with { Nodes = spent };
                 streamlinedLeft = cut;
             }
-            if (!best.Done && spent < limit)
+            foreach (var best in bests)
             {
+                if (best.Done || spent >= limit) continue;
                 long before = best.Nodes;
                 var line = best.Run(before + Math.Min(slice / 2, limit - spent), Stop);
                 spent += best.Nodes - before;

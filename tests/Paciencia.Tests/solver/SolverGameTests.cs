@@ -61,19 +61,23 @@ public class SolverGameTests
     }
 
     // Deals the depth-first searches take millions of positions over, the best-first search wins
-    // in a few thousand.
+    // in a few thousand, ordered with or without the cards taken from the stock (deals 785 drawing
+    // three and 1901 drawing one were unknown after 2 s without that order; deal 7 drawing one takes
+    // millions with it).
     [Theory]
-    [InlineData(85, true)]
-    [InlineData(7, false)]
-    public void The_best_first_search_goes_straight_to_wins_the_depth_first_order_buries(int deal, bool three)
+    [InlineData(85, true, false, 20_000)]
+    [InlineData(7, false, false, 20_000)]
+    [InlineData(785, true, true, 200_000)]
+    [InlineData(1901, false, true, 200_000)]
+    public void The_best_first_search_goes_straight_to_wins_the_depth_first_order_buries(int deal, bool three, bool countStock, long positions)
     {
-        var best = new BestFirst(Deal(deal, three));
-        var line = best.Run(20_000, () => false);
+        var best = new BestFirst(Deal(deal, three), countStock);
+        var line = best.Run(positions, () => false);
         Assert.NotNull(line);
         var b = Deal(deal, three);
         foreach (var m in line) b.Apply(m, []);
         Assert.True(b.AllOpen);
-        var r = KlondikeSolver.Solve(Deal(deal, three), new SolveBudget(null, 200_000));
+        var r = KlondikeSolver.Solve(Deal(deal, three), new SolveBudget(null, 10 * positions));
         Assert.Equal(SolveOutcome.Won, r.Outcome);
         Assert.Null(StepPlayer.Check(deal, three, r.Steps));
     }
@@ -81,7 +85,7 @@ public class SolverGameTests
     [Fact]
     public void The_best_first_search_that_runs_out_of_positions_proves_the_table_lost()
     {
-        var best = new BestFirst(Deal(15, true));
+        var best = new BestFirst(Deal(15, true), countStock: true);
         Assert.Null(best.Run(long.MaxValue, () => false));
         Assert.True(best.Done && best.Proven);
     }
