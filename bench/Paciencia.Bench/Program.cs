@@ -27,13 +27,14 @@ if (args is ["where", "card", var card, var cw, var ch])
     return 0;
 }
 
-// "bestfirst DRAW NODES DEAL..." runs the best-first search alone on each deal: how many positions to a win.
-if (args.Length >= 3 && args[0] == "bestfirst")
+// "bestfirst DRAW NODES DEAL..." runs the best-first search alone on each deal: how many positions to a win
+// ("bestfirst-stock" with cards out of the stock counted as progress).
+if (args.Length >= 3 && args[0] is "bestfirst" or "bestfirst-stock")
 {
     foreach (var d in args.Skip(3))
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var bf = new Paciencia.Solver.BestFirst(Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(int.Parse(d)), args[1] == "3"));
+        var bf = new Paciencia.Solver.BestFirst(Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(int.Parse(d)), args[1] == "3"), countStock: args[0] == "bestfirst-stock");
         var line = bf.Run(long.Parse(args[2]), () => false);
         Console.WriteLine($"deal {d}: {(line != null ? "won" : bf.Proven ? "lost" : "unknown")} {bf.Nodes} positions {sw.Elapsed.TotalMilliseconds:0} ms");
     }

@@ -48,6 +48,13 @@ public static class Overlays
         return c;
     }
 
+    /// <summary>
+    /// How far from the middle of the screen, as a fraction of the way to its edge, the vignette
+    /// is drawn clear (and so need not be drawn): its picture's clear disc less the reach of
+    /// bilinear filtering.
+    /// </summary>
+    public const float VignetteClear = 0.64f;
+
     /// <summary>Darkening towards the edges of the screen.</summary>
     public static Canvas Vignette()
     {

@@ -21,6 +21,9 @@ sealed class CardPainter(TextureBank textures)
     // The opacity of the card being drawn: its renderer's alpha, below 255 while it fades in.
     byte _alpha = 255;
 
+    /// <summary>The camera's position in world units; null draws both sides of every card.</summary>
+    public Vector3? Eye { get; set; }
+
     /// <summary>Draws the shadow of a card body, on the surface just under it.</summary>
     public void Shadow(Node body, MeshFilter mesh, float alpha)
     {
@@ -31,16 +34,39 @@ sealed class CardPainter(TextureBank textures)
         float grow = 0.14f * s.X + 0.06f * height;
         float y = pose.Position.Y - s.Y * 0.5f * MathF.Abs(pose.Scale.Y) - 0.002f;
         var drop = new Vector3(0, 0, 0.22f + 0.12f * height);
-        Vector3 Corner(float x, float z)
+        // The footprint grown by the blur margin, laid flat just under the card; a point of it
+        // by its place in the card's own x and z.
+        float hx = s.X / 2 + grow, hz = s.Z / 2 + grow;
+        Vector3 At(float x, float z)
         {
-            // The footprint grown by the blur margin, laid flat just under the card.
-            var w = pose.Apply(new Vector3(x + MathF.Sign(x) * grow, 0, z + MathF.Sign(z) * grow));
+            var w = pose.Apply(new Vector3(x, 0, z));
             return new Vector3(w.X, y, w.Z) + drop;
         }
-        Mesh.Begin(tex.Id, 1);
+        Mesh.Begin(tex.Id, 9);
         Mesh.Color(new Color(255, 255, 255, (int)(255 * alpha * Math.Clamp(1 - height * 0.05f, 0.35f, 1f))));
-        float hx = s.X / 2, hz = s.Z / 2;
-        Mesh.Quad(Corner(hx, -hz), new(0, 0), Corner(-hx, -hz), new(1, 0), Corner(-hx, hz), new(1, 1), Corner(hx, hz), new(0, 1));
+        // An opaque card lying flat hides the middle of its own shadow: a ring of eight cells
+        // round that part is drawn, not the blending under the whole card. The hole is the card
+        // less its rounded corners, moved back by the shadow's drop.
+        Span<float> xs = [-hx, -hx, hx, hx], zs = [-hz, -hz, hz, hz];
+        bool ring = alpha >= 1 && MathF.Abs(pose.Turn(Vector3.UnitY).Y) > 0.9999f && pose.Scale.X != 0 && pose.Scale.Z != 0;
+        if (ring)
+        {
+            var d = Vector3.Transform(drop, Quaternion.Inverse(pose.Rotation)) / pose.Scale;
+            float r = CornerRadius * MathF.Min(s.X, s.Z);
+            xs[1] = Math.Clamp(-s.X / 2 + r - d.X, -hx, hx); xs[2] = Math.Clamp(s.X / 2 - r - d.X, -hx, hx);
+            zs[1] = Math.Clamp(-s.Z / 2 + r - d.Z, -hz, hz); zs[2] = Math.Clamp(s.Z / 2 - r - d.Z, -hz, hz);
+            ring = xs[1] < xs[2] && zs[1] < zs[2];
+        }
+        // Cells of a 3x3 grid share whole edges, so no pixel is blended twice or missed.
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                if (ring ? i == 1 && j == 1 : i + j > 0) continue;
+                float x0 = xs[i], x1 = ring ? xs[i + 1] : hx, z0 = zs[j], z1 = ring ? zs[j + 1] : hz;
+                if (x0 >= x1 || z0 >= z1) continue;
+                Vector2 Uv(float x, float z) => new((hx - x) / (2 * hx), (z + hz) / (2 * hz));
+                Mesh.Quad(At(x1, z0), Uv(x1, z0), At(x0, z0), Uv(x0, z0), At(x0, z1), Uv(x0, z1), At(x1, z1), Uv(x1, z1));
+            }
         Mesh.End();
     }
 
@@ -57,8 +83,8 @@ sealed class CardPainter(TextureBank textures)
         Mesh.End();
     }
 
-    /// <summary>Draws a card body with the face of its face mesh (its first child), if any.</summary>
-    public void Card(Node body, MeshFilter mesh, MeshRenderer renderer)
+    /// <summary>Draws a card body with the face of its face mesh (its first child), if any; without <paramref name="sides"/>, its edge alone.</summary>
+    public void Card(Node body, MeshFilter mesh, MeshRenderer renderer, bool sides = true)
     {
         var pose = Mesh.Pose.Of(body);
         var s = mesh.Size;
@@ -67,14 +93,26 @@ sealed class CardPainter(TextureBank textures)
         _alpha = (byte)(renderer.Color & 0xFF);
         float shadeTop = Shade(pose.Turn(Vector3.UnitY));
 
+        // Only the side the eye is in front of: the other lies behind this one and the edge,
+        // and a software rasteriser pays for every pixel it tests. A stack of 52 cards costs half.
+        var up = pose.Turn(Vector3.UnitY) * MathF.Sign(pose.Scale.Y == 0 ? 1 : pose.Scale.Y);
+        bool faceSeen = sides && (Eye is not Vector3 eye || Vector3.Dot(eye - pose.Apply(new Vector3(0, top, 0)), up) >= 0);
+        bool backSeen = sides && (Eye is not Vector3 eye2 || Vector3.Dot(eye2 - pose.Apply(new Vector3(0, bottom, 0)), up) <= 0);
+
         // Face: from the face mesh's atlas rectangle; u runs toward local -x, v toward +z.
-        var (faceTex, uv, faceOffset) = FaceOf(body);
-        Side(pose, top, faceTex, shadeTop, p => Bilerp(uv, 0.5f - p.X / s.X, 0.5f + p.Y / s.Z) + faceOffset);
+        if (faceSeen)
+        {
+            var (faceTex, uv, faceOffset) = FaceOf(body);
+            Side(pose, top, faceTex, shadeTop, p => Bilerp(uv, 0.5f - p.X / s.X, 0.5f + p.Y / s.Z) + faceOffset);
+        }
 
         // Back: seen from below, so mirrored in x to read the right way round once turned over.
-        var backOffset = Offset(renderer.Material);
-        uint backTex = textures.TryGet(renderer.Material?.MainTexture?.Name, out var bt) ? bt.Id : 0;
-        Side(pose, bottom, backTex, Shade(-pose.Turn(Vector3.UnitY)), p => new Vector2(0.5f + p.X / s.X, 0.5f + p.Y / s.Z) + backOffset);
+        if (backSeen)
+        {
+            var backOffset = Offset(renderer.Material);
+            uint backTex = textures.TryGet(renderer.Material?.MainTexture?.Name, out var bt) ? bt.Id : 0;
+            Side(pose, bottom, backTex, Shade(-pose.Turn(Vector3.UnitY)), p => new Vector2(0.5f + p.X / s.X, 0.5f + p.Y / s.Z) + backOffset);
+        }
 
         // The edge between them.
         int n = _outline.Length;

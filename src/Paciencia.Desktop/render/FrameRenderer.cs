@@ -141,10 +141,23 @@ public sealed class FrameRenderer : IDisposable
         // Brought up to date whenever the table changed or cards are drawn apart; a frame drawn
         // for the interface alone (a clock's tick) leaves it as it is.
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0))
+        _direct = false;
+        if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0 || _stillStale))
         {
-            var moved = _still.Update(scene, width, height, StillPrint(scene, width, height), _table.Cue.Slot);
-            change = moved == null ? null : [.. moved];
+            long print = StillPrint(scene, width, height);
+            // The rest of the table changed in this frame and the one before (the camera on its
+            // way): the kept texture would be drawn whole only to be copied once, so the frame is
+            // drawn straight, and the texture brought up to date once it stops.
+            _direct = print != _stillPrint && _stillMoved;
+            _stillMoved = print != _stillPrint;
+            _stillPrint = print;
+            if (_direct) { change = null; _stillStale = true; }
+            else
+            {
+                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot);
+                change = moved == null ? null : [.. moved];
+                _stillStale = false;
+            }
             _tableDrawn = _tableNow;
             TableDraws++;
         }
@@ -218,7 +231,7 @@ public sealed class FrameRenderer : IDisposable
     void DrawTable(Scene scene, int width, int height, PixelBox? box = null, bool scratch = false)
     {
         if (scene.MainCamera is not { Node.Active: true }) { Raylib.ClearBackground(Ground); return; }
-        if (Whole)
+        if (Whole || _direct)
         {
             Raylib.ClearBackground(Ground);
             _table.Draw(scene);
@@ -250,7 +263,7 @@ public sealed class FrameRenderer : IDisposable
                 MoverFrames++;
             }
         }
-        Vignette(width, height);
+        if (!_table.Vignetted) Vignette(width, height);
     }
 
     // The table's fingerprint without the cards (which the still layer follows one by one): the
@@ -264,12 +277,45 @@ public sealed class FrameRenderer : IDisposable
     void Remember(List<PixelBox>? change) { _changes[1] = _changes[0]; _changes[0] = change; }
 
     (int, int) _cueNow;
+    // The still part's fingerprint last taken, whether it had changed then, whether this frame
+    // is drawn without the kept texture, and whether the texture has missed frames so drawn.
+    long _stillPrint;
+    bool _stillMoved, _direct, _stillStale;
 
+    // The vignette stretched over the window, as a ring round its clear middle: blending there
+    // changes no pixel and costs a software rasteriser a third of a whole-window pass.
     void Vignette(int cw, int ch)
     {
-        if (_textures.TryGet("vignette", out var vignette))
-            Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, cw, ch), Vector2.Zero, 0, Color.White);
+        if (!_textures.TryGet("vignette", out var vignette)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Mesh.Begin(vignette.Id, VignetteRing.Length);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        void At(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X + 1) / 2, (p.Y + 1) / 2);
+            Rlgl.Vertex2f(cw * (p.X + 1) / 2, ch * (p.Y + 1) / 2);
+        }
+        for (int i = 0; i < VignetteRing.Length; i++)
+        {
+            var (inner, outer) = VignetteRing[i];
+            var (inner2, outer2) = VignetteRing[(i + 1) % VignetteRing.Length];
+            At(inner); At(outer); At(outer2); At(inner2);
+        }
+        Mesh.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
+
+    // Each spoke of the ring, in the window's -1..1 square: a corner of a polygon inside the
+    // vignette's clear disc and where the spoke meets the window's edge. Sixteen spokes put
+    // four on the window's corners.
+    static readonly (Vector2 Inner, Vector2 Outer)[] VignetteRing = [.. Enumerable.Range(0, 16).Select(i =>
+    {
+        float a = i * MathF.Tau / 16;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return (d * Overlays.VignetteClear, d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
+    })];
 
     /// <summary>The height on screen, in pixels, of the tallest card last drawn (0 before any).</summary>
     public float CardPixels => _table.CardPixels;
@@ -344,5 +390,6 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _table.Dispose();
     }
 }

@@ -12,7 +12,7 @@ namespace Paciencia.Desktop.Render;
 /// It can draw the table without some cards (the still part, kept while they move) or only
 /// those cards and the trails, over a copy of that still part.
 /// </summary>
-sealed class TableRenderer(TextureBank textures)
+sealed class TableRenderer(TextureBank textures) : IDisposable
 {
     readonly CardPainter _cards = new(textures);
     readonly DecalPainter _decals = new(textures);
@@ -24,6 +24,14 @@ sealed class TableRenderer(TextureBank textures)
 
     // A warm gold that reads on both cloths and beside white faces.
     static readonly Color CueColor = new(255, 206, 84, 235);
+
+    readonly VignetteShade _vignette = new();
+
+    /// <summary>True when the last table drawn carries the screen's vignette (else the caller lays it over).</summary>
+    public bool Vignetted { get; private set; }
+
+    /// <summary>Frees the shader (with the GL context current).</summary>
+    public void Dispose() => _vignette.Dispose();
 
     /// <summary>The trails of moving cards.</summary>
     public TrailBook Trails { get; } = new();
@@ -67,11 +75,19 @@ sealed class TableRenderer(TextureBank textures)
         }
         if (only != null) _bodies.RemoveAll(b => !only.Contains(b.Node));
         Rlgl.SetClipPlanes(near, far);
+        var eyeAt = cam.Node.Position;
+        _cards.Eye = float.IsFinite(eyeAt.X + eyeAt.Y + eyeAt.Z) ? eyeAt : null;
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
         ToRaylib.ShiftLens(cam, near, far);
         Rlgl.DisableBackfaceCulling();
+        Vignetted = _vignette.Begin(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
 
+        // Nothing lies under the cloth: its depth would never hide a thing, and is not written.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         foreach (var (n, m, r) in _cloths) _decals.Cloth(n, m, r);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         // Slots and markers lie on the cloth like paint: they must not hide what is drawn later.
         Rlgl.DisableDepthMask();
         foreach (var (n, m, r) in _slots) _decals.Slot(n, m, r);
@@ -86,7 +102,7 @@ sealed class TableRenderer(TextureBank textures)
         if (_under.Count > 0)
         {
             Rlgl.ColorMask(false, false, false, false);
-            foreach (var (n, m, r) in _under) _cards.Card(n, m, r);
+            foreach (var (n, m, r) in _under) _cards.Card(n, m, r, sides: !Covered(n, m, _under));
             Rlgl.DrawRenderBatchActive();
             Rlgl.ColorMask(true, true, true, true);
         }
@@ -117,7 +133,7 @@ sealed class TableRenderer(TextureBank textures)
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
-            _cards.Card(n, m, r);
+            _cards.Card(n, m, r, sides: !Covered(n, m, _bodies));
         }
 
         if (part != Part.Moving && only == null) CardPixels = tallest;
@@ -160,10 +176,28 @@ sealed class TableRenderer(TextureBank textures)
             Rlgl.EnableDepthMask();
         }
 
+        _vignette.End();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         return true;
+    }
+
+    // True when an opaque card drawn with this one (in the list) lies squared on it, as in a pile: from above,
+    // that card and its edge hide this one's face, so only its edge is drawn (a deal's 52 cards
+    // stacked on the stock would otherwise be textured 52 times over).
+    bool Covered(Node n, MeshFilter m, List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> drawn)
+    {
+        if (_cards.Eye is not Vector3 eye || eye.Y <= n.Position.Y || MathF.Abs(Vector3.Transform(Vector3.UnitY, n.Rotation).Y) < 0.9999f) return false;
+        var at = n.Position;
+        foreach (var (o, om, or) in drawn)
+        {
+            var up = o.Position;
+            if (up.Y <= at.Y || up.Y - at.Y > m.Size.Y * 1.5f || MathF.Abs(up.X - at.X) > 1e-3f || MathF.Abs(up.Z - at.Z) > 1e-3f) continue;
+            if ((or.Color & 0xFF) == 255 && om.Size == m.Size && o.LossyScale == n.LossyScale && MathF.Abs(Quaternion.Dot(o.Rotation, n.Rotation)) > 0.999999f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
