@@ -19,8 +19,6 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _cloths = new(), _slots = new(), _markers = new(), _bodies = new();
     readonly List<Vector3> _shadowed = new();
     readonly HashSet<Node> _castsShadow = new();
-    bool _warm;
-    readonly List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> _under = new();
 
     // A warm gold that reads on both cloths and beside white faces.
     static readonly Color CueColor = new(255, 206, 84, 235);
@@ -43,10 +41,10 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     public float CardPixels { get; private set; }
 
     /// <summary>Which part of the table to draw.</summary>
-    public enum Part { All, Still, Moving }
+    public enum Part { All, Still }
 
-    /// <summary>Draws the table of the scene as its main camera sees it (all of it, all but the <paramref name="movers"/>, or only they and the trails, against the depth of the still cards <paramref name="under"/> them), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? under = null, IReadOnlySet<Node>? only = null)
+    /// <summary>Draws the table of the scene as its main camera sees it (all of it, or all but the <paramref name="movers"/> and the trails), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
@@ -64,15 +62,7 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
             if (!_shadowed.Any(p => MathF.Abs(p.X - at.X) < 0.4f && MathF.Abs(p.Z - at.Z) < 0.4f && p.Y < at.Y)) _castsShadow.Add(n);
             _shadowed.Add(at);
         }
-        _under.Clear();
-        if (part == Part.Moving && movers != null)
-            foreach (var b in _bodies)
-                if (!movers.Contains(b.Node) && under?.Contains(b.Node) != false && only?.Contains(b.Node) != false) _under.Add(b);
-        if (part != Part.All && movers != null)
-        {
-            _bodies.RemoveAll(b => movers.Contains(b.Node) != (part == Part.Moving));
-            if (part == Part.Moving) { _cloths.Clear(); _slots.Clear(); _markers.Clear(); }
-        }
+        if (part == Part.Still && movers != null) _bodies.RemoveAll(b => movers.Contains(b.Node));
         if (only != null) _bodies.RemoveAll(b => !only.Contains(b.Node));
         Rlgl.SetClipPlanes(near, far);
         var eyeAt = cam.Node.Position;
@@ -96,16 +86,6 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
             _cards.Glow(Mesh.Pose.Of(slot), sm.Size.X, sm.Size.Z, slot.Position.Y + 0.001f, CueColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-
-        // Over the still part, its cards' depth first (no colour): the moving cards' edges and
-        // soft edges are then hidden where a whole picture hides them.
-        if (_under.Count > 0)
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            foreach (var (n, m, r) in _under) _cards.Card(n, m, r, sides: !Covered(n, m, _under));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(true, true, true, true);
-        }
 
         float tallest = 0;
         foreach (var (n, m, r) in _bodies)
@@ -136,21 +116,7 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
             _cards.Card(n, m, r, sides: !Covered(n, m, _bodies));
         }
 
-        if (part != Part.Moving && only == null) CardPixels = tallest;
-        // The software GL builds its code for each new state the first time it is used, some 40 ms:
-        // the depth-only drawing of the moving cards' neighbours is built here, on the first
-        // whole table, not on the first frame of the first drag. It changes no pixel: colour
-        // is masked, and the card's depth is already there.
-        if (!_warm && part != Part.Moving && _bodies.Count > 0)
-        {
-            _warm = true;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(false, false, false, false);
-            var (wn, wm, wr) = _bodies[^1];
-            _cards.Card(wn, wm, wr);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        if (only == null) CardPixels = tallest;
 
         // The cards' soft edges, after all of them: a card above hides the edge of one below by depth.
         Rlgl.DrawRenderBatchActive();
