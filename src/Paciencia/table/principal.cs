@@ -30,6 +30,8 @@ public partial class principal : Component
         ultimoN = -1; separacion = 0; separacion2 = 0; puntos_vegas = -52; puntos = 0; puntos_temp = 0;
         norte = -25; puedo_click = false; puedo_rotar = false; mazoy = 0; triple = false; lefthanded = true; bmenu = false;
         deal_pedido = -1;
+        // The host tells the cards' size on screen each frame; a new run has not yet.
+        mueve.card_pixels(0);
     }
 
     // Scene references.
