@@ -40,11 +40,10 @@ cleanup() {
 }
 trap cleanup EXIT
 
-if [ -z "${PACIENCIA_CMD:-}" ]; then
-  dotnet publish -c Release "$root/src/Paciencia.Desktop" -v q -nologo >"$work/publish.log" 2>&1 || { cat "$work/publish.log"; exit 1; }
-  PACIENCIA_CMD=$(ls "$root"/src/Paciencia.Desktop/bin/Release/net10.0/*/publish/Paciencia.Desktop | head -1)
-fi
-dotnet build -c Release "$root/bench/Paciencia.Bench" -v q -nologo >/dev/null || exit 1
+. "$root/bench/published.sh"
+published_build "$work/publish.log"
+# A bench that does not build is said, not a run that prints nothing.
+dotnet build -c Release "$root/bench/Paciencia.Bench" -v q -nologo >"$work/bench.log" 2>&1 || { cat "$work/bench.log"; exit 1; }
 where() { dotnet "$root/bench/Paciencia.Bench/bin/Release/net10.0/Paciencia.Bench.dll" where "$@"; }
 cc -O2 -o "$work/mapwait" "$root/bench/mapwait.c" -lX11 || exit 1
 

@@ -23,10 +23,8 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
-if [ -z "${PACIENCIA_CMD:-}" ]; then
-  dotnet publish -c Release "$root/src/Paciencia.Desktop" -v q -nologo >"$work/publish.log" 2>&1 || { cat "$work/publish.log"; exit 1; }
-  PACIENCIA_CMD=$(ls "$root"/src/Paciencia.Desktop/bin/Release/net10.0/*/publish/Paciencia.Desktop | head -1)
-fi
+. "$root/bench/published.sh"
+published_build "$work/publish.log"
 rss_mib() { awk '/^VmRSS/ { printf "%.0f", $2 / 1024 }' /proc/"$1"/status; }
 keys=(Tab Tab Tab f f Left Left Right Right Up Down space space)
 echo "load at start: $(uptime)"

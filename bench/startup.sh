@@ -14,10 +14,8 @@ set -eu
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d)
-if [ -z "${PACIENCIA_CMD:-}" ]; then
-  dotnet publish -c Release "$root/src/Paciencia.Desktop" -v q -nologo >/dev/null
-  PACIENCIA_CMD=$(ls "$root"/src/Paciencia.Desktop/bin/Release/net10.0/*/publish/Paciencia.Desktop | head -1)
-fi
+. "$root/bench/published.sh"
+published_build "$work/publish.log"
 cc -O2 -o "$work/mapwait" "$root/bench/mapwait.c" -lX11
 disp=:$((600 + RANDOM % 300))
 Xvfb "$disp" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
