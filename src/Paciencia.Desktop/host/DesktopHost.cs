@@ -261,7 +261,10 @@ public sealed partial class DesktopHost(HostArgs args)
     // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
     void GiveBackAtRest()
     {
-        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < RestingGarbage) return;
+        // What the GL freed since (its working memory for the frames drawn) goes back at every
+        // rest, as the collector counts none of it: a trim took 0.3-0.5 ms (1.3 at most) through a
+        // session of play, and some 6 MiB stayed resident without it.
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < RestingGarbage) { NativeHeap.Trim(); return; }
         GiveBackPaintingMemory();
         _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
