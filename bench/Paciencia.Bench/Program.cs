@@ -56,10 +56,10 @@ if (args.Length >= 4 && args[0] == "full")
 }
 
 // "hints DRAW FIRST COUNT [NODES]" times hints from positions along the won lines of those deals,
-// with the game's cap on the hint's positions, or NODES ("none": no cap).
+// with the game's hint budget (5 s, no cap on positions), or NODES positions at most.
 if (args is ["hints", var draw, var first, var count, ..] && args.Length <= 5)
 {
-    long? cap = args.Length < 5 ? Paciencia.pista.NodosPista : args[4] == "none" ? null : long.Parse(args[4]);
+    long? cap = args.Length < 5 ? null : args[4] == "none" ? null : long.Parse(args[4]);
     Paciencia.Bench.HintLatency.Run(draw == "3", int.Parse(first), int.Parse(count), cap, Console.Out);
     return 0;
 }

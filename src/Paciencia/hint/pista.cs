@@ -20,18 +20,16 @@ public sealed class pista : Component, IMotion
     /// <summary>
     /// Positions the solve after each move may search: the table of positions takes some 16 bytes
     /// each, and a second of search on a hard deal takes millions (30 MB and more). This keeps each
-    /// of the two searches to a few megabytes; a hint asked for searches on, to its own cap. Null for no limit.
+    /// of the two searches to a few megabytes; a hint asked for searches on, to its own cap if it has one. Null for no limit.
     /// </summary>
     public long? nodos_automatico = 100_000;
     /// <summary>
-    /// Positions the hint's own solve may search: five seconds on a hard deal search some 14
-    /// million, and their tables took over 200 MB while it ran. At this cap the solve holds some
-    /// 18 MB at most, and of the tables a player reaches along won lines it leaves about one in
-    /// 300 unanswered that five unbounded seconds would win. Null for no limit.
+    /// Positions the hint's own solve may search; by default none, the hint keeps its five
+    /// seconds. A cap bounds its memory (five seconds on a hard deal search some 14 million
+    /// positions and hold over 200 MB while they run; 250,000 hold some 18 MB) at the price of a
+    /// few hints left unanswered (about one table in 300 along won lines). Null for no limit.
     /// </summary>
-    public long? nodos_pista = NodosPista;
-    /// <summary>The hint's cap on positions searched, by default.</summary>
-    public const long NodosPista = 250_000;
+    public long? nodos_pista;
     /// <summary>Solve after every move (else only when a hint is asked for).</summary>
     public bool automatico = true;
     /// <summary>Solve inside the frame instead of on a worker (the headless host).</summary>
