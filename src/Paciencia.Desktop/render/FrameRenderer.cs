@@ -240,9 +240,11 @@ public sealed class FrameRenderer : IDisposable
         {
             // Where something moves the table is drawn from scratch, as a whole picture draws it:
             // moving cards laid over a picture of the rest would blend their shadows and soft
-            // edges in another order than the whole picture does.
-            Raylib.ClearBackground(Ground);
-            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b));
+            // edges in another order than the whole picture does. The cloth, where it covers
+            // the box, stands for the clear.
+            bool covered = _table.ClothCovers(scene, b);
+            if (!covered) Raylib.ClearBackground(Ground);
+            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b), clothClears: covered);
             if (!scratch) MoverFrames++;
         }
         else

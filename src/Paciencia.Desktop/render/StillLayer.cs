@@ -134,11 +134,12 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
                 Rlgl.EnableScissorTest();
                 // In a texture the rows run from the bottom.
                 Rlgl.Scissor(b.X0, h - b.Y1, b.Width, b.Height);
-                Raylib.ClearBackground(Ground);
+                bool covered = table.ClothCovers(scene, b);
+                if (!covered) Raylib.ClearBackground(Ground);
                 // The cards whose drawing reaches into the box: the others would all be cut away.
                 _inBox.Clear();
                 foreach (var (n, _, nb, _) in _now) if (Overlap(nb, b)) _inBox.Add(n);
-                table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox);
+                table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox, clothClears: covered);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
                 BoxDraws++;

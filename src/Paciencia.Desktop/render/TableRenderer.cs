@@ -44,7 +44,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     public enum Part { All, Still }
 
     /// <summary>Draws the table of the scene as its main camera sees it (all of it, or all but the <paramref name="movers"/> and the trails), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null)
+    /// <remarks>With <paramref name="clothClears"/> the target was not cleared (the caller made sure <see cref="ClothCovers"/>): the cloth overwrites every pixel and sets the depth a clear would.</remarks>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null, bool clothClears = false)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
@@ -70,13 +71,17 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
         ToRaylib.ShiftLens(cam, near, far);
         Rlgl.DisableBackfaceCulling();
-        Vignetted = _vignette.Begin(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        int fw = Rlgl.GetFramebufferWidth(), fh = Rlgl.GetFramebufferHeight();
+        Vignetted = _vignette.Begin(fw, fh);
 
-        // Nothing lies under the cloth: its depth would never hide a thing, and is not written.
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
+        // Nothing lies under the cloth: its depth would never hide a thing, and is not written;
+        // or, standing for the clear, it writes the farthest depth everywhere, in the same pass.
+        bool farDepth = clothClears && _vignette.BeginFar(fw, fh);
+        if (farDepth) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); DepthFunction.PassAll(); }
+        else { Rlgl.DisableDepthTest(); Rlgl.DisableDepthMask(); }
         foreach (var (n, m, r) in _cloths) _decals.Cloth(n, m, r);
         Rlgl.DrawRenderBatchActive();
+        if (farDepth) { DepthFunction.Restore(); _vignette.EndFar(fw, fh); }
         Rlgl.EnableDepthTest();
         // Slots and markers lie on the cloth like paint: they must not hide what is drawn later.
         Rlgl.DisableDepthMask();
@@ -180,7 +185,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
         foreach (var (n, m, r) in _bodies)
         {
-            if (BodyBox(cam, n, m, glow: true) is not PixelBox box || BodyBox(cam, n, m, glow: false) is not PixelBox reach) return false;
+            // Only the drop target carries a glow; the others' boxes hold their shadows alone.
+            if (BodyBox(cam, n, m, glow: n == Cue.Card, margin: 4) is not PixelBox box || BodyBox(cam, n, m, glow: false, margin: 0) is not PixelBox reach) return false;
             into.Add((n, Print(n, m, r), box, reach));
         }
         return true;
@@ -206,16 +212,15 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         return h.ToHashCode();
     }
 
-    // The card's box grown by its glow or its shadow's blur, and the shadow dropped towards the
-    // viewer, on the cloth; without the glow and the rasteriser's margin, what the card and its
-    // shadow cover.
-    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m, bool glow)
+    // The card's box grown by its glow (if it has one) or its shadow's blur, and the shadow
+    // dropped towards the viewer, on the cloth, with a margin of pixels for the rasteriser.
+    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m, bool glow, float margin)
     {
         var pose = Mesh.Pose.Of(n);
         var sz = m.Size;
         float height = MathF.Max(0, pose.Position.Y);
         float grow = (glow ? MathF.Max(Overlays.GlowMargin, 0.14f) : 0.14f) * sz.X + 0.06f * height, drop = 0.22f + 0.12f * height;
-        var b = new Bounds(cam, glow ? 4 : 0);
+        var b = new Bounds(cam, margin);
         foreach (var x in Signs)
             foreach (var z in Signs)
             {
@@ -243,6 +248,41 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         }
         return any ? b.Box : default(PixelBox);
     }
+
+    /// <summary>
+    /// True when the opaque cloth, drawn with the vignette that writes the farthest depth, covers
+    /// every pixel of the box: a clear there before the table is drawn would change nothing.
+    /// A scissored clear costs the software GL a pass of its own over the box.
+    /// </summary>
+    public bool ClothCovers(Scene scene, PixelBox box)
+    {
+        if (!_vignette.FarReady || !DepthFunction.Available || scene.MainCamera is not { Node.Active: true } cam) return false;
+        Collect(scene);
+        if (_cloths.Count != 1) return false;
+        var (n, m, r) = _cloths[0];
+        if ((r.Color & 0xFF) != 255 || !textures.IsOpaque(r.Material?.MainTexture?.Name)) return false;
+        var pose = Mesh.Pose.Of(n);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        float hx = m.Size.X / 2, hz = m.Size.Z / 2;
+        for (int i = 0; i < 4; i++)
+        {
+            var s = cam.WorldToScreenPoint(pose.Apply(new Vector3(i is 0 or 3 ? hx : -hx, 0, i < 2 ? -hz : hz)));
+            if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || s.Z <= 0) return false;
+            corners[i] = new Vector2(s.X, s.Y);
+        }
+        // Each corner of the box, a few pixels out, on the inner side of every edge of the cloth's quad.
+        const float Out = 3;
+        Span<Vector2> points = [new(box.X0 - Out, box.Y0 - Out), new(box.X1 + Out, box.Y0 - Out), new(box.X1 + Out, box.Y1 + Out), new(box.X0 - Out, box.Y1 + Out)];
+        float turn = 0;
+        for (int i = 0; i < 4; i++) turn += Cross(corners[(i + 1) % 4] - corners[i], corners[(i + 2) % 4] - corners[(i + 1) % 4]);
+        if (turn == 0 || !float.IsFinite(turn)) return false;
+        foreach (var p in points)
+            for (int i = 0; i < 4; i++)
+                if (Cross(corners[(i + 1) % 4] - corners[i], p - corners[i]) * MathF.Sign(turn) <= 0) return false;
+        return true;
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>The screen box of a slot's glow; null when it cannot be placed.</summary>
     public static PixelBox? SlotBox(Scene scene, Node slot)
