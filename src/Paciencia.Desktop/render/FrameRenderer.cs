@@ -176,7 +176,7 @@ public sealed class FrameRenderer : IDisposable
             if (buffers >= 2) dirty.AddRange(_changes[0]!);
             if (buffers >= 3) dirty.AddRange(_changes[1]!);
             if (ChangedText(scene) is ScreenRect t) dirty.Add(PixelBox.Around(t.X, t.Y, t.X + t.Width, t.Y + t.Height));
-            var boxes = PixelBox.Merge(dirty, 4, width, height);
+            var boxes = PixelBox.Merge(dirty, MostParts, width, height);
             if (target is RenderTexture2D tt) Raylib.BeginTextureMode(tt);
             foreach (var box in boxes) DrawPart(scene, box, width, height, pointer);
             Rlgl.DrawRenderBatchActive();
@@ -226,6 +226,11 @@ public sealed class FrameRenderer : IDisposable
 
     static bool Same(RenderTexture2D? a, RenderTexture2D? b) => a?.Id == b?.Id;
 
+    // Boxes apart in a frame drawn in parts before the nearest are joined: each costs a pass over
+    // the scene's geometry, but joining far ones fills cloth between them (cards dealt to seven
+    // columns at once, their trails) at the software GL's price for every pixel.
+    const int MostParts = 8;
+
     // The table on the current target: the still part and the moving cards over it (or, drawing
     // whole, all in one pass), then the vignette over everything.
     void DrawTable(Scene scene, int width, int height, PixelBox? box = null, bool scratch = false)
@@ -244,7 +249,7 @@ public sealed class FrameRenderer : IDisposable
             // the box, stands for the clear.
             bool covered = _table.ClothCovers(scene, b);
             if (!covered) Raylib.ClearBackground(Ground);
-            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b), clothClears: covered);
+            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b), clothClears: covered, within: b);
             if (!scratch) MoverFrames++;
         }
         else

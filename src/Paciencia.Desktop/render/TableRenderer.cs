@@ -45,7 +45,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
 
     /// <summary>Draws the table of the scene as its main camera sees it (all of it, or all but the <paramref name="movers"/> and the trails), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
     /// <remarks>With <paramref name="clothClears"/> the target was not cleared (the caller made sure <see cref="ClothCovers"/>): the cloth overwrites every pixel and sets the depth a clear would.</remarks>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null, bool clothClears = false)
+    /// <remarks><paramref name="within"/>: the box the target is cut to; slots and markers wholly outside it are not sent to the GL at all.</remarks>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null, bool clothClears = false, PixelBox? within = null)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
@@ -85,8 +86,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         Rlgl.EnableDepthTest();
         // Slots and markers lie on the cloth like paint: they must not hide what is drawn later.
         Rlgl.DisableDepthMask();
-        foreach (var (n, m, r) in _slots) _decals.Slot(n, m, r);
-        foreach (var (n, m, r) in _markers) _decals.Marker(n, m, r);
+        foreach (var (n, m, r) in _slots) if (Reaches(scene, n, within)) _decals.Slot(n, m, r);
+        foreach (var (n, m, r) in _markers) if (Reaches(scene, n, within)) _decals.Marker(n, m, r);
         if (Cue.Slot is { Active: true } slot && slot.Get<MeshFilter>() is MeshFilter sm)
             _cards.Glow(Mesh.Pose.Of(slot), sm.Size.X, sm.Size.Z, slot.Position.Y + 0.001f, CueColor);
         Rlgl.DrawRenderBatchActive();
@@ -233,21 +234,9 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
 
     static readonly float[] Signs = [-1f, 1f];
 
-    /// <summary>The screen box of the trails' ribbons; empty for none, null when a point cannot be placed.</summary>
-    public PixelBox? TrailBox(Scene scene)
-    {
-        var cam = scene.MainCamera;
-        if (cam == null) return null;
-        var b = new Bounds(cam, 4);
-        bool any = false;
-        foreach (var (at, w) in Trails.Points(scene))
-        {
-            any = true;
-            b.Add(at + new Vector3(w, 0, w)); b.Add(at - new Vector3(w, 0, w));
-            b.Add(at + new Vector3(w, 0, -w)); b.Add(at - new Vector3(w, 0, -w));
-        }
-        return any ? b.Box : default(PixelBox);
-    }
+    // A flat thing on the cloth may touch the box (always, with no box or one it cannot be placed against).
+    static bool Reaches(Scene scene, Node n, PixelBox? within) =>
+        within is not PixelBox b || SlotBox(scene, n) is not PixelBox s || (s.X0 < b.X1 && b.X0 < s.X1 && s.Y0 < b.Y1 && b.Y0 < s.Y1);
 
     /// <summary>
     /// True when the opaque cloth, drawn with the vignette that writes the farthest depth, covers
@@ -283,6 +272,31 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     }
 
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>
+    /// The screen boxes of the trails' ribbons, a few points of a ribbon to a box, into the
+    /// list (none for no ribbon); false when a point cannot be placed.
+    /// </summary>
+    public bool TrailBoxes(Scene scene, List<PixelBox> into)
+    {
+        into.Clear();
+        if (scene.MainCamera is not Camera cam) return false;
+        var b = new Bounds(cam, 4);
+        int run = -1;
+        foreach (var (id, at, w) in Trails.Runs(scene, 6))
+        {
+            if (id != run)
+            {
+                if (run >= 0) { if (b.Box is not PixelBox done) return false; into.Add(done); }
+                b = new Bounds(cam, 4);
+                run = id;
+            }
+            b.Add(at + new Vector3(w, 0, w)); b.Add(at - new Vector3(w, 0, w));
+            b.Add(at + new Vector3(w, 0, -w)); b.Add(at - new Vector3(w, 0, -w));
+        }
+        if (run >= 0) { if (b.Box is not PixelBox last) return false; into.Add(last); }
+        return true;
+    }
 
     /// <summary>The screen box of a slot's glow; null when it cannot be placed.</summary>
     public static PixelBox? SlotBox(Scene scene, Node slot)
