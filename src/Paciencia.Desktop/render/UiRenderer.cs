@@ -43,6 +43,9 @@ sealed class UiRenderer(UiFonts fonts)
     /// <summary>Draws every active rectangle of the last layout; with <paramref name="only"/>, those near it alone (the rest is clipped away anyway).</summary>
     public void Draw(Scene scene, int width, int height, Vector2 pointer, ScreenRect? only = null)
     {
+        // The target's cut as the caller set it (the scissor of a frame drawn in parts), or all of it.
+        _clip = only is ScreenRect c ? PixelBox.Around(c.X, c.Y, c.X + c.Width, c.Y + c.Height).Clamp(width, height) : new PixelBox(0, 0, width, height);
+        _cut = only != null;
         Button? tip = null;
         float tipScale = 1;
         var tipOver = default(Rectangle);
@@ -81,8 +84,15 @@ sealed class UiRenderer(UiFonts fonts)
         float radius = MathF.Max(0, p.Radius * k);
         bool fullScreen = r.Width >= width - 1 && r.Height >= height - 1;
         if (!fullScreen && (p.Color & 0xFF) >= 0xC0)
+        {
+            // An opaque panel hides its shadows under it: they are blended only round the part of
+            // it that surely covers its pixels (its straight-sided middle, a pixel in).
+            var under = (p.Color & 0xFF) == 0xFF
+                ? new PixelBox((int)MathF.Ceiling(rec.X + 1), (int)MathF.Ceiling(rec.Y + radius + 1), (int)MathF.Floor(rec.X + rec.Width - 1), (int)MathF.Floor(rec.Y + rec.Height - radius - 1))
+                : default;
             for (int i = 3; i >= 1; i--)
-                Rounded(Grow(rec, i * 3 * k, 0, 4 * k), radius + i * 3 * k, new Color(0, 0, 0, 22));
+                Around(under, Grow(rec, i * 3 * k, 0, 4 * k), radius + i * 3 * k, new Color(0, 0, 0, 22));
+        }
         Rounded(rec, radius, ToRaylib.Color(p.Color));
         if (!fullScreen) RoundedLine(rec, radius, 1f, new Color(255, 255, 255, 26));
     }
@@ -252,6 +262,33 @@ sealed class UiRenderer(UiFonts fonts)
 
     static Rectangle Rec(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
     static Rectangle Grow(Rectangle r, float all, float dx, float dy) => new(r.X - all + dx, r.Y - all + dy, r.Width + 2 * all, r.Height + 2 * all);
+
+    PixelBox _clip;
+    bool _cut;
+
+    // A rounded rectangle blended everywhere but inside the box: the strips above, below, left
+    // and right of it, each cut to by the scissor within the target's own cut, none overlapping.
+    void Around(PixelBox hole, Rectangle r, float radius, Color c)
+    {
+        if (hole.Empty || hole.Area < 4096) { Rounded(r, radius, c); return; }
+        var outer = PixelBox.Around(r.X - 1, r.Y - 1, r.X + r.Width + 1, r.Y + r.Height + 1);
+        Span<PixelBox> strips =
+        [
+            new(outer.X0, outer.Y0, outer.X1, hole.Y0), new(outer.X0, hole.Y1, outer.X1, outer.Y1),
+            new(outer.X0, hole.Y0, hole.X0, hole.Y1), new(hole.X1, hole.Y0, outer.X1, hole.Y1),
+        ];
+        foreach (var strip in strips)
+        {
+            var s = Intersect(strip, _clip);
+            if (s.Empty) continue;
+            Raylib.BeginScissorMode(s.X0, s.Y0, s.Width, s.Height);
+            Rounded(r, radius, c);
+            Raylib.EndScissorMode();
+        }
+        if (_cut) Raylib.BeginScissorMode(_clip.X0, _clip.Y0, _clip.Width, _clip.Height);
+    }
+
+    static PixelBox Intersect(PixelBox a, PixelBox b) => new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
 
     static void Rounded(Rectangle r, float radius, Color c)
     {
