@@ -199,7 +199,7 @@ public sealed class FrameRenderer : IDisposable
 
         if (target is RenderTexture2D t2) Raylib.BeginTextureMode(t2);
         Raylib.ClearBackground(Color.Black);
-        if (scene != null) DrawTable(scene, width, height);
+        if (scene != null) DrawTableAround(scene, width, height);
         // The software GL builds its code for each drawing state and target the first time they
         // meet, some 100 ms: the cards are otherwise drawn on the window itself (not in the kept
         // texture) first in the first frame of a drag. Built here, on one pixel drawn from scratch.
@@ -271,6 +271,28 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         if (!_table.Vignetted) Vignette(width, height);
+    }
+
+    // The table drawn whole, but for what an opaque panel of the interface paints over anyway
+    // (the home screen's covers most of the window): four strips round it, each cut by the
+    // scissor. Not while cards are drawn apart, whose boxes set their own scissor.
+    void DrawTableAround(Scene scene, int width, int height)
+    {
+        var hole = UiRenderer.Hidden(scene, width, height);
+        bool apart = !Whole && !_direct && (_still.Movers.Count > 0 || _table.Trails.Any);
+        if (apart || hole.Area * 4 < (long)width * height) { DrawTable(scene, width, height); return; }
+        Span<PixelBox> strips =
+        [
+            new(0, 0, width, hole.Y0), new(0, hole.Y1, width, height),
+            new(0, hole.Y0, hole.X0, hole.Y1), new(hole.X1, hole.Y0, width, hole.Y1),
+        ];
+        foreach (var strip in strips)
+        {
+            if (strip.Empty) continue;
+            Raylib.BeginScissorMode(strip.X0, strip.Y0, strip.Width, strip.Height);
+            DrawTable(scene, width, height);
+            Raylib.EndScissorMode();
+        }
     }
 
     // The table's fingerprint without the cards (which the still layer follows one by one): the

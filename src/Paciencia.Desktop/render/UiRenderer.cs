@@ -46,16 +46,22 @@ sealed class UiRenderer(UiFonts fonts)
         // The target's cut as the caller set it (the scissor of a frame drawn in parts), or all of it.
         _clip = only is ScreenRect c ? PixelBox.Around(c.X, c.Y, c.X + c.Width, c.Y + c.Height).Clamp(width, height) : new PixelBox(0, 0, width, height);
         _cut = only != null;
+        _holes.Clear();
+        int index = 0;
+        foreach (var r in scene.Ui.DrawOrder) { if (Under(r) is PixelBox u) _holes.Add((index, u)); index++; }
+        index = -1;
         Button? tip = null;
         float tipScale = 1;
         var tipOver = default(Rectangle);
         foreach (var r in scene.Ui.DrawOrder)
         {
+            index++;
             var n = r.Node;
             if (!n.Active) continue;
             var rect = r.ScreenRect;
             float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
             if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
+            _drawing = index;
             // Shadows and outlines reach a little past the rectangle.
             if (only is ScreenRect o && (rect.X - 32 * k > o.X + o.Width || rect.Y - 32 * k > o.Y + o.Height
                 || rect.X + rect.Width + 32 * k < o.X || rect.Y + rect.Height + 32 * k < o.Y)) continue;
@@ -77,6 +83,42 @@ sealed class UiRenderer(UiFonts fonts)
         if (tip != null) DrawTooltip(tip.Tooltip, pointer, tipOver, tipScale, width, height);
     }
 
+    // The opaque panels' boxes of pixels they paint whatever lay under, by their place in the draw order.
+    readonly List<(int Index, PixelBox Box)> _holes = new();
+    int _drawing;
+
+    // The pixels an opaque panel surely paints over: its straight-sided middle, a pixel in; null
+    // for a rectangle that shows no opaque panel.
+    static PixelBox? Under(UiRect r)
+    {
+        if (!r.Node.Active || r.Node.Get<Panel>() is not Panel p || (p.Color & 0xFF) != 0xFF) return null;
+        var rect = r.ScreenRect;
+        float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+        if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y + rect.Width + rect.Height)) return null;
+        float radius = MathF.Max(0, p.Radius * k);
+        var box = new PixelBox((int)MathF.Ceiling(rect.X + 1), (int)MathF.Ceiling(rect.Y + radius + 1), (int)MathF.Floor(rect.X + rect.Width - 1), (int)MathF.Floor(rect.Y + rect.Height - radius - 1));
+        return box.Empty ? null : box;
+    }
+
+    // The largest box an opaque panel drawn after the rectangle being drawn paints over.
+    PixelBox HiddenLater()
+    {
+        var best = default(PixelBox);
+        foreach (var (i, box) in _holes) if (i > _drawing && box.Area > best.Area) best = box;
+        return best;
+    }
+
+    /// <summary>
+    /// The largest box of pixels an opaque panel of the interface, as last laid out, paints
+    /// whatever lay under it (empty for none): what is drawn before the interface need not reach there.
+    /// </summary>
+    public static PixelBox Hidden(Scene scene, int width, int height)
+    {
+        var best = default(PixelBox);
+        foreach (var r in scene.Ui.DrawOrder) if (Under(r) is PixelBox u && u.Area > best.Area) best = u;
+        return best.Clamp(width, height);
+    }
+
     void DrawPanel(Panel p, ScreenRect r, float k, int width, int height)
     {
         if ((p.Color & 0xFF) == 0) return;
@@ -86,14 +128,14 @@ sealed class UiRenderer(UiFonts fonts)
         if (!fullScreen && (p.Color & 0xFF) >= 0xC0)
         {
             // An opaque panel hides its shadows under it: they are blended only round the part of
-            // it that surely covers its pixels (its straight-sided middle, a pixel in).
-            var under = (p.Color & 0xFF) == 0xFF
-                ? new PixelBox((int)MathF.Ceiling(rec.X + 1), (int)MathF.Ceiling(rec.Y + radius + 1), (int)MathF.Floor(rec.X + rec.Width - 1), (int)MathF.Floor(rec.Y + rec.Height - radius - 1))
-                : default;
+            // it that surely covers its pixels.
+            var under = _holes.Find(h => h.Index == _drawing).Box;
             for (int i = 3; i >= 1; i--)
                 Around(under, Grow(rec, i * 3 * k, 0, 4 * k), radius + i * 3 * k, new Color(0, 0, 0, 22));
         }
-        Rounded(rec, radius, ToRaylib.Color(p.Color));
+        // A see-through panel (the backdrop) is blended round an opaque one drawn over it later.
+        if ((p.Color & 0xFF) < 0xFF) Around(HiddenLater(), rec, radius, ToRaylib.Color(p.Color));
+        else Rounded(rec, radius, ToRaylib.Color(p.Color));
         if (!fullScreen) RoundedLine(rec, radius, 1f, new Color(255, 255, 255, 26));
     }
 
