@@ -109,7 +109,19 @@ public sealed unsafe class TextureBank : IDisposable
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, p.Name.StartsWith("cloth", StringComparison.Ordinal) ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[p.Name] = tex;
+        if (AllOpaque(p.Data.AsSpan(at))) _opaque.Add(p.Name); else _opaque.Remove(p.Name);
         Version++;
+    }
+
+    readonly HashSet<string> _opaque = new(StringComparer.Ordinal);
+
+    /// <summary>True when the texture with the name is up and every pixel of it is fully opaque: drawn at full alpha it hides what lay under.</summary>
+    public bool IsOpaque(string? name) => name != null && _textures.ContainsKey(name) && _opaque.Contains(name);
+
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Prepares and uploads every picture at once (tests and tools).</summary>

@@ -36,10 +36,11 @@ public sealed partial class DesktopHost(HostArgs args)
         // Read while the window system starts: the window needs the settings only to be placed
         // where the last run left it, after it is made.
         var opening = Task.Run(() => new JsonFileStore(args.SettingsPath, Log, principal.stored_ranges));
-        // One drawing thread beside the game's: a frame drawn in part has too little to share,
-        // and each thread is woken for every frame (fifteen on this kind of machine otherwise).
-        // Measured through a deal and draws: one thread costs a third less CPU than two.
-        SoftwareGl.LimitThreads(1);
+        // No drawing thread beside the game's: the game waits for each frame's drawing anyway,
+        // and handing it to another thread and back costs more than a frame drawn in part
+        // (fifteen threads on this kind of machine otherwise, each woken for every frame).
+        // Measured through a deal and draws: none costs some 5-10 % less CPU than one, and one a third less than two.
+        SoftwareGl.LimitThreads(0);
         bool open = Display.Available() && OpenWindow(opening);
         using var store = opening.Result;
         if (store.RunningElsewhere)

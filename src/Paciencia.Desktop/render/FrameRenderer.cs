@@ -176,7 +176,7 @@ public sealed class FrameRenderer : IDisposable
             if (buffers >= 2) dirty.AddRange(_changes[0]!);
             if (buffers >= 3) dirty.AddRange(_changes[1]!);
             if (ChangedText(scene) is ScreenRect t) dirty.Add(PixelBox.Around(t.X, t.Y, t.X + t.Width, t.Y + t.Height));
-            var boxes = PixelBox.Merge(dirty, 4, width, height);
+            var boxes = PixelBox.Merge(dirty, MostParts, width, height);
             if (target is RenderTexture2D tt) Raylib.BeginTextureMode(tt);
             foreach (var box in boxes) DrawPart(scene, box, width, height, pointer);
             Rlgl.DrawRenderBatchActive();
@@ -199,7 +199,7 @@ public sealed class FrameRenderer : IDisposable
 
         if (target is RenderTexture2D t2) Raylib.BeginTextureMode(t2);
         Raylib.ClearBackground(Color.Black);
-        if (scene != null) DrawTable(scene, width, height);
+        if (scene != null) DrawTableAround(scene, width, height);
         // The software GL builds its code for each drawing state and target the first time they
         // meet, some 100 ms: the cards are otherwise drawn on the window itself (not in the kept
         // texture) first in the first frame of a drag. Built here, on one pixel drawn from scratch.
@@ -226,6 +226,11 @@ public sealed class FrameRenderer : IDisposable
 
     static bool Same(RenderTexture2D? a, RenderTexture2D? b) => a?.Id == b?.Id;
 
+    // Boxes apart in a frame drawn in parts before the nearest are joined: each costs a pass over
+    // the scene's geometry, but joining far ones fills cloth between them (cards dealt to seven
+    // columns at once, their trails) at the software GL's price for every pixel.
+    const int MostParts = 8;
+
     // The table on the current target: the still part and the moving cards over it (or, drawing
     // whole, all in one pass), then the vignette over everything.
     void DrawTable(Scene scene, int width, int height, PixelBox? box = null, bool scratch = false)
@@ -240,9 +245,11 @@ public sealed class FrameRenderer : IDisposable
         {
             // Where something moves the table is drawn from scratch, as a whole picture draws it:
             // moving cards laid over a picture of the rest would blend their shadows and soft
-            // edges in another order than the whole picture does.
-            Raylib.ClearBackground(Ground);
-            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b));
+            // edges in another order than the whole picture does. The cloth, where it covers
+            // the box, stands for the clear.
+            bool covered = _table.ClothCovers(scene, b);
+            if (!covered) Raylib.ClearBackground(Ground);
+            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b), clothClears: covered, within: b);
             if (!scratch) MoverFrames++;
         }
         else
@@ -264,6 +271,28 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         if (!_table.Vignetted) Vignette(width, height);
+    }
+
+    // The table drawn whole, but for what an opaque panel of the interface paints over anyway
+    // (the home screen's covers most of the window): four strips round it, each cut by the
+    // scissor. Not while cards are drawn apart, whose boxes set their own scissor.
+    void DrawTableAround(Scene scene, int width, int height)
+    {
+        var hole = UiRenderer.Hidden(scene, width, height);
+        bool apart = !Whole && !_direct && (_still.Movers.Count > 0 || _table.Trails.Any);
+        if (apart || hole.Area * 4 < (long)width * height) { DrawTable(scene, width, height); return; }
+        Span<PixelBox> strips =
+        [
+            new(0, 0, width, hole.Y0), new(0, hole.Y1, width, height),
+            new(0, hole.Y0, hole.X0, hole.Y1), new(hole.X1, hole.Y0, width, hole.Y1),
+        ];
+        foreach (var strip in strips)
+        {
+            if (strip.Empty) continue;
+            Raylib.BeginScissorMode(strip.X0, strip.Y0, strip.Width, strip.Height);
+            DrawTable(scene, width, height);
+            Raylib.EndScissorMode();
+        }
     }
 
     // The table's fingerprint without the cards (which the still layer follows one by one): the

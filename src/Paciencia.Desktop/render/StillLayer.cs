@@ -32,7 +32,7 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     readonly List<(Node Node, long Print, PixelBox Box, PixelBox Reach)> _now = new();
     readonly HashSet<Node> _seen = new(), _inBox = new(), _near = new();
     readonly List<PixelBox> _redraw = new(), _damage = new(), _moving = new();
-    PixelBox _trailsWere;
+    readonly List<PixelBox> _trailsWere = new(), _trails = new();
     Node? _cueSlot;
 
     /// <summary>The cards drawn over the texture rather than in it.</summary>
@@ -65,7 +65,7 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         _frame++;
         _redraw.Clear();
         _damage.Clear();
-        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere = default; }
+        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere.Clear(); }
         bool whole = !_valid || _texture.Texture.Width != w || _texture.Texture.Height != h || scene != _scene || print != _print;
         if (!table.Bodies(scene, _now)) whole = true;
 
@@ -112,7 +112,11 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
                 if (s != null) { if (TableRenderer.SlotBox(scene, s) is PixelBox b) { _redraw.Add(b); _damage.Add(b); } else whole = true; }
             _cueSlot = cueSlot;
         }
-        if (table.TrailBox(scene) is PixelBox trails) { _damage.Add(trails); _damage.Add(_trailsWere); _trailsWere = trails; if (!trails.Empty) _moving.Add(trails); }
+        if (table.TrailBoxes(scene, _trails))
+        {
+            _damage.AddRange(_trails); _damage.AddRange(_trailsWere); _moving.AddRange(_trails);
+            _trailsWere.Clear(); _trailsWere.AddRange(_trails);
+        }
         else whole = true;
 
         if (whole)
@@ -134,11 +138,12 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
                 Rlgl.EnableScissorTest();
                 // In a texture the rows run from the bottom.
                 Rlgl.Scissor(b.X0, h - b.Y1, b.Width, b.Height);
-                Raylib.ClearBackground(Ground);
+                bool covered = table.ClothCovers(scene, b);
+                if (!covered) Raylib.ClearBackground(Ground);
                 // The cards whose drawing reaches into the box: the others would all be cut away.
                 _inBox.Clear();
                 foreach (var (n, _, nb, _) in _now) if (Overlap(nb, b)) _inBox.Add(n);
-                table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox);
+                table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox, clothClears: covered, within: b);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
                 BoxDraws++;

@@ -44,7 +44,9 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     public enum Part { All, Still }
 
     /// <summary>Draws the table of the scene as its main camera sees it (all of it, or all but the <paramref name="movers"/> and the trails), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
-    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null)
+    /// <remarks>With <paramref name="clothClears"/> the target was not cleared (the caller made sure <see cref="ClothCovers"/>): the cloth overwrites every pixel and sets the depth a clear would.</remarks>
+    /// <remarks><paramref name="within"/>: the box the target is cut to; slots and markers wholly outside it are not sent to the GL at all.</remarks>
+    public bool Draw(Scene scene, Part part = Part.All, IReadOnlySet<Node>? movers = null, IReadOnlySet<Node>? only = null, bool clothClears = false, PixelBox? within = null)
     {
         var cam = scene.MainCamera;
         if (cam == null || !cam.Node.Active) return false;
@@ -70,18 +72,22 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         Raylib.BeginMode3D(ToRaylib.Camera(cam.Node, cam.FieldOfView));
         ToRaylib.ShiftLens(cam, near, far);
         Rlgl.DisableBackfaceCulling();
-        Vignetted = _vignette.Begin(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        int fw = Rlgl.GetFramebufferWidth(), fh = Rlgl.GetFramebufferHeight();
+        Vignetted = _vignette.Begin(fw, fh);
 
-        // Nothing lies under the cloth: its depth would never hide a thing, and is not written.
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
+        // Nothing lies under the cloth: its depth would never hide a thing, and is not written;
+        // or, standing for the clear, it writes the farthest depth everywhere, in the same pass.
+        bool farDepth = clothClears && _vignette.BeginFar(fw, fh);
+        if (farDepth) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); DepthFunction.PassAll(); }
+        else { Rlgl.DisableDepthTest(); Rlgl.DisableDepthMask(); }
         foreach (var (n, m, r) in _cloths) _decals.Cloth(n, m, r);
         Rlgl.DrawRenderBatchActive();
+        if (farDepth) { DepthFunction.Restore(); _vignette.EndFar(fw, fh); }
         Rlgl.EnableDepthTest();
         // Slots and markers lie on the cloth like paint: they must not hide what is drawn later.
         Rlgl.DisableDepthMask();
-        foreach (var (n, m, r) in _slots) _decals.Slot(n, m, r);
-        foreach (var (n, m, r) in _markers) _decals.Marker(n, m, r);
+        foreach (var (n, m, r) in _slots) if (Reaches(scene, n, within)) _decals.Slot(n, m, r);
+        foreach (var (n, m, r) in _markers) if (Reaches(scene, n, within)) _decals.Marker(n, m, r);
         if (Cue.Slot is { Active: true } slot && slot.Get<MeshFilter>() is MeshFilter sm)
             _cards.Glow(Mesh.Pose.Of(slot), sm.Size.X, sm.Size.Z, slot.Position.Y + 0.001f, CueColor);
         Rlgl.DrawRenderBatchActive();
@@ -180,7 +186,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
         foreach (var (n, m, r) in _bodies)
         {
-            if (BodyBox(cam, n, m, glow: true) is not PixelBox box || BodyBox(cam, n, m, glow: false) is not PixelBox reach) return false;
+            // Only the drop target carries a glow; the others' boxes hold their shadows alone.
+            if (BodyBox(cam, n, m, glow: n == Cue.Card, margin: 4) is not PixelBox box || BodyBox(cam, n, m, glow: false, margin: 0) is not PixelBox reach) return false;
             into.Add((n, Print(n, m, r), box, reach));
         }
         return true;
@@ -206,16 +213,15 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         return h.ToHashCode();
     }
 
-    // The card's box grown by its glow or its shadow's blur, and the shadow dropped towards the
-    // viewer, on the cloth; without the glow and the rasteriser's margin, what the card and its
-    // shadow cover.
-    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m, bool glow)
+    // The card's box grown by its glow (if it has one) or its shadow's blur, and the shadow
+    // dropped towards the viewer, on the cloth, with a margin of pixels for the rasteriser.
+    static PixelBox? BodyBox(Camera cam, Node n, MeshFilter m, bool glow, float margin)
     {
         var pose = Mesh.Pose.Of(n);
         var sz = m.Size;
         float height = MathF.Max(0, pose.Position.Y);
         float grow = (glow ? MathF.Max(Overlays.GlowMargin, 0.14f) : 0.14f) * sz.X + 0.06f * height, drop = 0.22f + 0.12f * height;
-        var b = new Bounds(cam, glow ? 4 : 0);
+        var b = new Bounds(cam, margin);
         foreach (var x in Signs)
             foreach (var z in Signs)
             {
@@ -228,20 +234,68 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
 
     static readonly float[] Signs = [-1f, 1f];
 
-    /// <summary>The screen box of the trails' ribbons; empty for none, null when a point cannot be placed.</summary>
-    public PixelBox? TrailBox(Scene scene)
+    // A flat thing on the cloth may touch the box (always, with no box or one it cannot be placed against).
+    static bool Reaches(Scene scene, Node n, PixelBox? within) =>
+        within is not PixelBox b || SlotBox(scene, n) is not PixelBox s || (s.X0 < b.X1 && b.X0 < s.X1 && s.Y0 < b.Y1 && b.Y0 < s.Y1);
+
+    /// <summary>
+    /// True when the opaque cloth, drawn with the vignette that writes the farthest depth, covers
+    /// every pixel of the box: a clear there before the table is drawn would change nothing.
+    /// A scissored clear costs the software GL a pass of its own over the box.
+    /// </summary>
+    public bool ClothCovers(Scene scene, PixelBox box)
     {
-        var cam = scene.MainCamera;
-        if (cam == null) return null;
-        var b = new Bounds(cam, 4);
-        bool any = false;
-        foreach (var (at, w) in Trails.Points(scene))
+        if (!_vignette.FarReady || !DepthFunction.Available || scene.MainCamera is not { Node.Active: true } cam) return false;
+        Collect(scene);
+        if (_cloths.Count != 1) return false;
+        var (n, m, r) = _cloths[0];
+        if ((r.Color & 0xFF) != 255 || !textures.IsOpaque(r.Material?.MainTexture?.Name)) return false;
+        var pose = Mesh.Pose.Of(n);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        float hx = m.Size.X / 2, hz = m.Size.Z / 2;
+        for (int i = 0; i < 4; i++)
         {
-            any = true;
+            var s = cam.WorldToScreenPoint(pose.Apply(new Vector3(i is 0 or 3 ? hx : -hx, 0, i < 2 ? -hz : hz)));
+            if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || s.Z <= 0) return false;
+            corners[i] = new Vector2(s.X, s.Y);
+        }
+        // Each corner of the box, a few pixels out, on the inner side of every edge of the cloth's quad.
+        const float Out = 3;
+        Span<Vector2> points = [new(box.X0 - Out, box.Y0 - Out), new(box.X1 + Out, box.Y0 - Out), new(box.X1 + Out, box.Y1 + Out), new(box.X0 - Out, box.Y1 + Out)];
+        float turn = 0;
+        for (int i = 0; i < 4; i++) turn += Cross(corners[(i + 1) % 4] - corners[i], corners[(i + 2) % 4] - corners[(i + 1) % 4]);
+        if (turn == 0 || !float.IsFinite(turn)) return false;
+        foreach (var p in points)
+            for (int i = 0; i < 4; i++)
+                if (Cross(corners[(i + 1) % 4] - corners[i], p - corners[i]) * MathF.Sign(turn) <= 0) return false;
+        return true;
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>
+    /// The screen boxes of the trails' ribbons, a few points of a ribbon to a box, into the
+    /// list (none for no ribbon); false when a point cannot be placed.
+    /// </summary>
+    public bool TrailBoxes(Scene scene, List<PixelBox> into)
+    {
+        into.Clear();
+        if (scene.MainCamera is not Camera cam) return false;
+        var b = new Bounds(cam, 4);
+        int run = -1;
+        foreach (var (id, at, w) in Trails.Runs(scene, 6))
+        {
+            if (id != run)
+            {
+                if (run >= 0) { if (b.Box is not PixelBox done) return false; into.Add(done); }
+                b = new Bounds(cam, 4);
+                run = id;
+            }
             b.Add(at + new Vector3(w, 0, w)); b.Add(at - new Vector3(w, 0, w));
             b.Add(at + new Vector3(w, 0, -w)); b.Add(at - new Vector3(w, 0, -w));
         }
-        return any ? b.Box : default(PixelBox);
+        if (run >= 0) { if (b.Box is not PixelBox last) return false; into.Add(last); }
+        return true;
     }
 
     /// <summary>The screen box of a slot's glow; null when it cannot be placed.</summary>

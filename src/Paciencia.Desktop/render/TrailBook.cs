@@ -49,14 +49,20 @@ sealed class TrailBook
         if (_paths.Count > 64) foreach (var dead in _paths.Keys.Where(t => t.Node.Scene != scene).ToList()) _paths.Remove(dead);
     }
 
-    /// <summary>Every point of the ribbons of the scene, with the ribbon's width there.</summary>
-    public IEnumerable<(Vector3 At, float Width)> Points(Scene scene)
+    /// <summary>
+    /// The points of each ribbon in runs of at most <paramref name="run"/>, consecutive runs
+    /// sharing an end, with the ribbon's width: each run's box holds its part of the ribbon,
+    /// and a long diagonal trail is not one box mostly of cloth.
+    /// </summary>
+    public IEnumerable<(int Run, Vector3 At, float Width)> Runs(Scene scene, int run)
     {
+        int id = 0;
         foreach (var (trail, path) in _paths)
         {
             if (path.Count < 2 || trail.Node.Scene != scene) continue;
             float width = trail.Node.Get<MeshFilter>()?.Size.X * 0.5f ?? 4f;
-            foreach (var (at, _) in path) yield return (at, width);
+            for (int start = 0; start < path.Count - 1; start += run - 1, id++)
+                for (int i = start; i < Math.Min(path.Count, start + run); i++) yield return (id, path[i].At, width);
         }
     }
 

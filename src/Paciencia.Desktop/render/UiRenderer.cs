@@ -43,16 +43,25 @@ sealed class UiRenderer(UiFonts fonts)
     /// <summary>Draws every active rectangle of the last layout; with <paramref name="only"/>, those near it alone (the rest is clipped away anyway).</summary>
     public void Draw(Scene scene, int width, int height, Vector2 pointer, ScreenRect? only = null)
     {
+        // The target's cut as the caller set it (the scissor of a frame drawn in parts), or all of it.
+        _clip = only is ScreenRect c ? PixelBox.Around(c.X, c.Y, c.X + c.Width, c.Y + c.Height).Clamp(width, height) : new PixelBox(0, 0, width, height);
+        _cut = only != null;
+        _holes.Clear();
+        int index = 0;
+        foreach (var r in scene.Ui.DrawOrder) { if (Under(r) is PixelBox u) _holes.Add((index, u)); index++; }
+        index = -1;
         Button? tip = null;
         float tipScale = 1;
         var tipOver = default(Rectangle);
         foreach (var r in scene.Ui.DrawOrder)
         {
+            index++;
             var n = r.Node;
             if (!n.Active) continue;
             var rect = r.ScreenRect;
             float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
             if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
+            _drawing = index;
             // Shadows and outlines reach a little past the rectangle.
             if (only is ScreenRect o && (rect.X - 32 * k > o.X + o.Width || rect.Y - 32 * k > o.Y + o.Height
                 || rect.X + rect.Width + 32 * k < o.X || rect.Y + rect.Height + 32 * k < o.Y)) continue;
@@ -74,6 +83,42 @@ sealed class UiRenderer(UiFonts fonts)
         if (tip != null) DrawTooltip(tip.Tooltip, pointer, tipOver, tipScale, width, height);
     }
 
+    // The opaque panels' boxes of pixels they paint whatever lay under, by their place in the draw order.
+    readonly List<(int Index, PixelBox Box)> _holes = new();
+    int _drawing;
+
+    // The pixels an opaque panel surely paints over: its straight-sided middle, a pixel in; null
+    // for a rectangle that shows no opaque panel.
+    static PixelBox? Under(UiRect r)
+    {
+        if (!r.Node.Active || r.Node.Get<Panel>() is not Panel p || (p.Color & 0xFF) != 0xFF) return null;
+        var rect = r.ScreenRect;
+        float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+        if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y + rect.Width + rect.Height)) return null;
+        float radius = MathF.Max(0, p.Radius * k);
+        var box = new PixelBox((int)MathF.Ceiling(rect.X + 1), (int)MathF.Ceiling(rect.Y + radius + 1), (int)MathF.Floor(rect.X + rect.Width - 1), (int)MathF.Floor(rect.Y + rect.Height - radius - 1));
+        return box.Empty ? null : box;
+    }
+
+    // The largest box an opaque panel drawn after the rectangle being drawn paints over.
+    PixelBox HiddenLater()
+    {
+        var best = default(PixelBox);
+        foreach (var (i, box) in _holes) if (i > _drawing && box.Area > best.Area) best = box;
+        return best;
+    }
+
+    /// <summary>
+    /// The largest box of pixels an opaque panel of the interface, as last laid out, paints
+    /// whatever lay under it (empty for none): what is drawn before the interface need not reach there.
+    /// </summary>
+    public static PixelBox Hidden(Scene scene, int width, int height)
+    {
+        var best = default(PixelBox);
+        foreach (var r in scene.Ui.DrawOrder) if (Under(r) is PixelBox u && u.Area > best.Area) best = u;
+        return best.Clamp(width, height);
+    }
+
     void DrawPanel(Panel p, ScreenRect r, float k, int width, int height)
     {
         if ((p.Color & 0xFF) == 0) return;
@@ -81,9 +126,16 @@ sealed class UiRenderer(UiFonts fonts)
         float radius = MathF.Max(0, p.Radius * k);
         bool fullScreen = r.Width >= width - 1 && r.Height >= height - 1;
         if (!fullScreen && (p.Color & 0xFF) >= 0xC0)
+        {
+            // An opaque panel hides its shadows under it: they are blended only round the part of
+            // it that surely covers its pixels.
+            var under = _holes.Find(h => h.Index == _drawing).Box;
             for (int i = 3; i >= 1; i--)
-                Rounded(Grow(rec, i * 3 * k, 0, 4 * k), radius + i * 3 * k, new Color(0, 0, 0, 22));
-        Rounded(rec, radius, ToRaylib.Color(p.Color));
+                Around(under, Grow(rec, i * 3 * k, 0, 4 * k), radius + i * 3 * k, new Color(0, 0, 0, 22));
+        }
+        // A see-through panel (the backdrop) is blended round an opaque one drawn over it later.
+        if ((p.Color & 0xFF) < 0xFF) Around(HiddenLater(), rec, radius, ToRaylib.Color(p.Color));
+        else Rounded(rec, radius, ToRaylib.Color(p.Color));
         if (!fullScreen) RoundedLine(rec, radius, 1f, new Color(255, 255, 255, 26));
     }
 
@@ -252,6 +304,33 @@ sealed class UiRenderer(UiFonts fonts)
 
     static Rectangle Rec(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
     static Rectangle Grow(Rectangle r, float all, float dx, float dy) => new(r.X - all + dx, r.Y - all + dy, r.Width + 2 * all, r.Height + 2 * all);
+
+    PixelBox _clip;
+    bool _cut;
+
+    // A rounded rectangle blended everywhere but inside the box: the strips above, below, left
+    // and right of it, each cut to by the scissor within the target's own cut, none overlapping.
+    void Around(PixelBox hole, Rectangle r, float radius, Color c)
+    {
+        if (hole.Empty || hole.Area < 4096) { Rounded(r, radius, c); return; }
+        var outer = PixelBox.Around(r.X - 1, r.Y - 1, r.X + r.Width + 1, r.Y + r.Height + 1);
+        Span<PixelBox> strips =
+        [
+            new(outer.X0, outer.Y0, outer.X1, hole.Y0), new(outer.X0, hole.Y1, outer.X1, outer.Y1),
+            new(outer.X0, hole.Y0, hole.X0, hole.Y1), new(hole.X1, hole.Y0, outer.X1, hole.Y1),
+        ];
+        foreach (var strip in strips)
+        {
+            var s = Intersect(strip, _clip);
+            if (s.Empty) continue;
+            Raylib.BeginScissorMode(s.X0, s.Y0, s.Width, s.Height);
+            Rounded(r, radius, c);
+            Raylib.EndScissorMode();
+        }
+        if (_cut) Raylib.BeginScissorMode(_clip.X0, _clip.Y0, _clip.Width, _clip.Height);
+    }
+
+    static PixelBox Intersect(PixelBox a, PixelBox b) => new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
 
     static void Rounded(Rectangle r, float radius, Color c)
     {
