@@ -27,6 +27,7 @@
 #           only, from its per-frame log)
 #   shown   ms from a press on the stock sent to the server to the first changed pixels there,
 #           read from outside (bench/presswait.c), 5 presses after rests of 1.5 s
+#   shownr  the same from the release, for a program that acts on the release
 # Idle figures are taken over IDLE_SECONDS (default 10). Prints each round's figures and, last,
 # a table of median (min-max). PACIENCIA_CMD replaces the published build (for example
 # "dotnet path/Paciencia.Desktop.dll"); PACIENCIA_ONLY=1 leaves the peers out. Needs Xvfb, xdotool, libXtst and a C compiler with the X11 headers.
@@ -113,7 +114,11 @@ input_ms() { awk -v from="$2" 'NR > from && /^frame .*, input / { sub(/.*, input
 shown_ms() {
   local t
   for t in $(DISPLAY=$disp "$work/presswait" "$2" "$3" $(($2 - 30)) $(($3 - 40)) 60 80 5 1500); do
-    if [ "$t" = none ]; then printf ' shown=none'; else record "$1" shown "$t"; fi
+    case $t in
+      none) printf ' shown=none' ;;
+      r*) record "$1" shownr "${t#r}" ;;
+      *) record "$1" shown "$t" ;;
+    esac
   done
 }
 rss_mib() { awk '/^VmRSS/ { printf "%.0f", $2 / 1024 }' /proc/"$1"/status; }
@@ -284,6 +289,6 @@ for row in "start:start to window mapped, ms" "rss:resident memory after a deal,
   "ready:CPU from the start to a dealt table, s (with X)" "turn:CPU for turning the stock over, s (with X)" \
   "stock:CPU for 47 presses on the stock, s (with X)" "rss50:resident memory after them, MiB" \
   "gap:longest frame gap while dragging, ms" "input:input event to its first frame, ms" \
-  "shown:press to the first changed pixels, from outside, ms"; do
+  "shown:press to the first changed pixels, from outside, ms" "shownr:release to the first changed pixels (acting on release), ms"; do
   printf '| %s |' "${row#*:}"; for p in $programs; do printf ' %s |' "$(cell "$p" "${row%%:*}")"; done; echo
 done

@@ -5,8 +5,10 @@
  *
  * Each of COUNT rounds (default 5): the pointer rests at AWAY (default the screen's corner) for
  * REST_MS (default 1500), goes to X,Y, and after 50 ms is pressed; the time from the press sent
- * to the first read of the box that differs from the one before the press is printed in ms
- * (or "none" after 2 s); then it is released. The screen is read with XGetImage of the root
+ * to the first read of the box that differs from the one before the press is printed in ms;
+ * then it is released. A program that acts on the release (nothing changed 300 ms into the
+ * press) is timed from the release instead, and the figure printed with an "r" before it
+ * ("none" when nothing changed 2 s after). The screen is read with XGetImage of the root
  * window, as often as the server answers. Uses DISPLAY (a private server: it moves the pointer).
  * Built by bench/peers.sh: cc -O2 -o presswait presswait.c -lX11 -l:libXtst.so.6
  */
@@ -40,6 +42,19 @@ static int same(XImage *a, XImage *b)
         && memcmp(a->data, b->data, (size_t)a->bytes_per_line * a->height) == 0;
 }
 
+/* Milliseconds from t0 to the first read of the box unlike before, or -1 after limit ms. */
+static double changed_within(Display *d, XImage *before, int x, int y, int w, int h, double t0, double limit)
+{
+    while (now_ms() - t0 < limit)
+    {
+        XImage *now = grab(d, x, y, w, h);
+        int changed = now && !same(before, now);
+        if (now) XDestroyImage(now);
+        if (changed) return now_ms() - t0;
+    }
+    return -1;
+}
+
 int main(int argc, char **argv)
 {
     if (argc < 7) { fprintf(stderr, "usage: presswait X Y BOX_X BOX_Y BOX_W BOX_H [COUNT] [REST_MS] [AWAY_X AWAY_Y]\n"); return 2; }
@@ -61,20 +76,25 @@ int main(int argc, char **argv)
         double t0 = now_ms();
         XTestFakeButtonEvent(d, 1, True, 0);
         XSync(d, False);
-        double shown = -1;
-        while (now_ms() - t0 < 2000)
+        double shown = changed_within(d, before, bx, by, bw, bh, t0, 300);
+        int released = 0;
+        if (shown < 0)
         {
-            XImage *now = grab(d, bx, by, bw, bh);
-            int changed = now && !same(before, now);
-            if (now) XDestroyImage(now);
-            if (changed) { shown = now_ms() - t0; break; }
+            released = 1;
+            t0 = now_ms();
+            XTestFakeButtonEvent(d, 1, False, 0);
+            XSync(d, False);
+            shown = changed_within(d, before, bx, by, bw, bh, t0, 2000);
         }
         XDestroyImage(before);
-        if (shown >= 0) printf("%.1f\n", shown); else printf("none\n");
+        if (shown >= 0) printf("%s%.1f\n", released ? "r" : "", shown); else printf("none\n");
         fflush(stdout);
-        usleep(100 * 1000);
-        XTestFakeButtonEvent(d, 1, False, 0);
-        XSync(d, False);
+        if (!released)
+        {
+            usleep(100 * 1000);
+            XTestFakeButtonEvent(d, 1, False, 0);
+            XSync(d, False);
+        }
         usleep(1500 * 1000);   /* the movement the press started */
     }
     XCloseDisplay(d);
