@@ -24,10 +24,13 @@
 #   gap     the longest time between two frames while a card is dragged (Paciencia only: from its
 #           per-frame log), ms
 #   input   ms from the host taking the press on the stock to the frame it caused shown (Paciencia
-#           only, from its per-frame log; the peers' cannot be read from outside)
+#           only, from its per-frame log)
+#   shown   ms from a press on the stock sent to the server to the first changed pixels there,
+#           read from outside (bench/presswait.c), 5 presses after rests of 1.5 s
+#   shownr  the same from the release, for a program that acts on the release
 # Idle figures are taken over IDLE_SECONDS (default 10). Prints each round's figures and, last,
 # a table of median (min-max). PACIENCIA_CMD replaces the published build (for example
-# "dotnet path/Paciencia.Desktop.dll"); PACIENCIA_ONLY=1 leaves the peers out. Needs Xvfb, xdotool and a C compiler with the X11 headers.
+# "dotnet path/Paciencia.Desktop.dll"); PACIENCIA_ONLY=1 leaves the peers out. Needs Xvfb, xdotool, libXtst and a C compiler with the X11 headers.
 set -u
 runs=${1:-5}
 idle=${2:-10}
@@ -46,6 +49,7 @@ published_build "$work/publish.log"
 dotnet build -c Release "$root/bench/Paciencia.Bench" -v q -nologo >"$work/bench.log" 2>&1 || { cat "$work/bench.log"; exit 1; }
 where() { dotnet "$root/bench/Paciencia.Bench/bin/Release/net10.0/Paciencia.Bench.dll" where "$@"; }
 cc -O2 -o "$work/mapwait" "$root/bench/mapwait.c" -lX11 || exit 1
+cc -O2 -o "$work/presswait" "$root/bench/presswait.c" -lX11 -l:libXtst.so.6 || exit 1
 
 # The peers come from Debian's packages; installed here when missing and the script may.
 if [ -z "${PACIENCIA_ONLY:-}" ] && { [ ! -x /usr/games/sol ] || [ ! -x /usr/games/kpat ]; } && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
@@ -105,6 +109,18 @@ drag() {
 gap_ms() { awk -v from="$2" 'NR > from && /^frame / && / [1-9][0-9]* moving/ { t = $3 + 0; if (seen && t - last > most) most = t - last; last = t; seen = 1 } END { print most + 0 }' "$1"; }
 # input_ms LOG FROM: the first press's time from the host taking it to its frame shown, after the line FROM.
 input_ms() { awk -v from="$2" 'NR > from && /^frame .*, input / { sub(/.*, input /, ""); print $1 + 0; exit }' "$1"; }
+# shown_ms NAME X Y: 5 presses on the stock at X,Y, each one's time to the first changed pixels of a
+# box around it, recorded for NAME.
+shown_ms() {
+  local t
+  for t in $(DISPLAY=$disp "$work/presswait" "$2" "$3" $(($2 - 30)) $(($3 - 40)) 60 80 5 1500); do
+    case $t in
+      none) printf ' shown=none' ;;
+      r*) record "$1" shownr "${t#r}" ;;
+      *) record "$1" shown "$t" ;;
+    esac
+  done
+}
 rss_mib() { awk '/^VmRSS/ { printf "%.0f", $2 / 1024 }' /proc/"$1"/status; }
 # idle SECONDS: "% of a core (program and X server)" and "wake-ups a second" over SECONDS untouched.
 idle_figures() {
@@ -200,6 +216,7 @@ run_paciencia() {
   read -r clock wakec < <(idle_figures "$idle")
   record paciencia clock "$clock"; record paciencia wakec "$wakec"
   record paciencia draw3 "$(draw_seconds "$sx" "$sy")"
+  shown_ms paciencia "$sx" "$sy"
   stop_all
 }
 
@@ -234,6 +251,7 @@ run_peer() {
     record "$name" clock "$c"; record "$name" wakec "$wc"
   fi
   stock_run "$name" "$sx" "$sy"
+  shown_ms "$name" "$sx" "$sy"
   stop_all
   unset DBUS_SESSION_BUS_ADDRESS
 }
@@ -270,6 +288,7 @@ for row in "start:start to window mapped, ms" "rss:resident memory after a deal,
   "draw:CPU for one draw from the stock, s (with X)" "draw3:CPU for one draw of three, s (with X)" \
   "ready:CPU from the start to a dealt table, s (with X)" "turn:CPU for turning the stock over, s (with X)" \
   "stock:CPU for 47 presses on the stock, s (with X)" "rss50:resident memory after them, MiB" \
-  "gap:longest frame gap while dragging, ms" "input:input event to its first frame, ms"; do
+  "gap:longest frame gap while dragging, ms" "input:input event to its first frame, ms" \
+  "shown:press to the first changed pixels, from outside, ms" "shownr:release to the first changed pixels (acting on release), ms"; do
   printf '| %s |' "${row#*:}"; for p in $programs; do printf ' %s |' "$(cell "$p" "${row%%:*}")"; done; echo
 done

@@ -20,7 +20,9 @@ public sealed partial class DesktopHost
         // framebuffer at the screen's own resolution rather than one stretched by the system.
         if (OperatingSystem.IsMacOS()) Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow);
         StartupTrace.Mark("window asked for");
+        bool noCompose = ComposeTable.SkipWhileStarting();
         Raylib.InitWindow(1024, 640, "Paciencia");
+        ComposeTable.Restore(noCompose);
         if (!Raylib.IsWindowReady()) return false;
         StartupTrace.Mark("window created");
         var store = settings.Result;

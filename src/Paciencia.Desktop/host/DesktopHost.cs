@@ -159,11 +159,12 @@ public sealed partial class DesktopHost(HostArgs args)
             _keys.Hold();
 
             // Busy while something moves or input waits to be taken; else asleep until an event or a timer.
-            bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || (_buttons?.Pending ?? false) || _keys.Pending;
+            bool waiting = (_buttons?.Pending ?? false) || _keys.Pending;
+            bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || waiting;
             double wakeIn = Math.Min(engine.NextWakeTime, frame.NextChange) - engine.Time.Now;
             if (!busy && !still) GiveBackAtRest();
             still = !busy;
-            Wait(pacer, busy, wakeIn);
+            Wait(pacer, busy, waiting, wakeIn);
         }
     }
 
@@ -184,9 +185,10 @@ public sealed partial class DesktopHost(HostArgs args)
 
     // The window's events are handled as they arrive, without Raylib's reset of the input state
     // between, so the keys and buttons taken during the wait are all there at the next frame.
-    void Wait(FramePacer pacer, bool busy, double wakeIn)
+    void Wait(FramePacer pacer, bool busy, bool inputWaiting, double wakeIn)
     {
-        double seconds = pacer.WaitFor(busy, wakeIn);
+        double seconds = pacer.WaitFor(busy, inputWaiting, wakeIn);
+        if (seconds <= 0) return;
         if (_buttons == null) { Thread.Sleep((int)(Math.Min(seconds, pacer.Period) * 1000)); return; }
         double until = pacer.Now + seconds;
         // While busy, a pointer that only moves does not cut the frame short; a press does.

@@ -31,12 +31,19 @@ public sealed class FramePacer
     /// <summary>Marks the start of a loop iteration.</summary>
     public void BeginFrame() => _frameStart = Now;
 
-    /// <summary>Seconds to wait after this iteration: the rest of the frame while busy, else until the timer due in <paramref name="wakeIn"/> seconds (infinity: until an event).</summary>
-    public double WaitFor(bool busy, double wakeIn) => WaitFor(busy, wakeIn, _period, Now - _frameStart);
+    /// <summary>
+    /// Seconds to wait after this iteration: none when input the window system gave is still to
+    /// be taken, the rest of the frame while busy, else until the timer due in
+    /// <paramref name="wakeIn"/> seconds (infinity: until an event).
+    /// </summary>
+    public double WaitFor(bool busy, bool inputWaiting, double wakeIn) => WaitFor(busy, inputWaiting, wakeIn, _period, Now - _frameStart);
 
     /// <summary>The wait after an iteration that took <paramref name="spent"/> seconds.</summary>
-    public static double WaitFor(bool busy, double wakeIn, double period, double spent)
+    public static double WaitFor(bool busy, bool inputWaiting, double wakeIn, double period, double spent)
     {
+        // A press taken by the poll after the frame's input was read brings no new event to end
+        // the wait: waiting would hold it back a whole display frame.
+        if (inputWaiting) return 0;
         double left = Math.Max(0, period - spent);
         if (busy) return left;
         return double.IsNaN(wakeIn) ? left : Math.Max(0, wakeIn);

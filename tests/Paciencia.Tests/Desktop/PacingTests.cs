@@ -27,14 +27,16 @@ public sealed class PacingTests
     }
 
     [Theory]
-    [InlineData(true, double.PositiveInfinity, 0.004, 0.0127)]   // busy: the rest of the display's frame
-    [InlineData(true, 0.001, 0.004, 0.0127)]                      // a timer does not cut a busy frame short
-    [InlineData(false, 0.75, 0.004, 0.75)]                        // still: until the timer
-    [InlineData(false, -0.2, 0.004, 0.0)]                         // a timer already due: no wait
-    [InlineData(false, double.PositiveInfinity, 0.004, double.PositiveInfinity)]   // until an event
-    public void The_loop_waits_a_frame_while_busy_and_for_the_timer_while_still(bool busy, double wakeIn, double spent, double expected)
+    [InlineData(true, false, double.PositiveInfinity, 0.004, 0.0127)]   // busy: the rest of the display's frame
+    [InlineData(true, false, 0.001, 0.004, 0.0127)]                      // a timer does not cut a busy frame short
+    [InlineData(false, false, 0.75, 0.004, 0.75)]                        // still: until the timer
+    [InlineData(false, false, -0.2, 0.004, 0.0)]                         // a timer already due: no wait
+    [InlineData(false, false, double.PositiveInfinity, 0.004, double.PositiveInfinity)]   // until an event
+    [InlineData(true, true, double.PositiveInfinity, 0.0003, 0.0)]      // a press taken after the input was read: no wait for an event that will not come
+    [InlineData(true, true, double.PositiveInfinity, 0.012, 0.0)]       // nor for the rest of a busy frame
+    public void The_loop_waits_a_frame_while_busy_and_for_the_timer_while_still(bool busy, bool inputWaiting, double wakeIn, double spent, double expected)
     {
-        Assert.Equal(expected, FramePacer.WaitFor(busy, wakeIn, 1 / 60.0, spent), 4);
+        Assert.Equal(expected, FramePacer.WaitFor(busy, inputWaiting, wakeIn, 1 / 60.0, spent), 4);
     }
 
     // Presses and releases as the window reported them (d, u), and the held state of each frame after.
