@@ -111,9 +111,12 @@ public static class KlondikeSolver
         return new SolveResult(SolveOutcome.Unknown, [], [], spent, clock.Elapsed);
     }
 
-    /// <summary>One depth-first search; streamlined, an exhausted search is unknown, not lost.</summary>
+    /// <summary>
+    /// One depth-first search; streamlined, an exhausted search is unknown, not lost. Without
+    /// <paramref name="deadEnds"/> it never asks whether a table is a dead end, so that test can be checked against it.
+    /// </summary>
     internal static (SolveResult, bool cut) Search(Board start, SolveBudget budget, bool streamlined, CancellationToken cancel, Stopwatch clock,
-        int shuffle = 0, bool sleepSets = false)
+        int shuffle = 0, bool sleepSets = false, bool deadEnds = true)
     {
         sleepSets &= !streamlined;
         uint rng = (uint)shuffle * 2654435761u + 1;
@@ -272,7 +275,7 @@ public static class KlondikeSolver
             begin[d] = next[d] = at;
             // The streamlined search tests only its start: it proves nothing, and in its quick
             // restarts the test costs more than the lines it cuts.
-            if ((d == 0 || !streamlined) && b.Stuck()) { end[d] = at; return; }
+            if ((d == 0 || !streamlined) && deadEnds && b.Stuck()) { end[d] = at; return; }
             if (b.SafeMove(out var safe)) { buf[at] = safe; end[d] = at + 1; }
             else
             {
