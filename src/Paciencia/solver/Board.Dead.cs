@@ -48,27 +48,30 @@ public sealed partial class Board
             if (!DrawThree || q % 3 == 0 || q == talonLen || (waste > 0 && q >= waste && (q - waste) % 3 == 0))
                 reachable |= 1UL << talon[i];
         }
-        // The column passes first, as they are cheap; the cards off the columns only when those stop.
+        // Each pass walks the columns, then the cards off them, until one changes nothing.
         while (true)
         {
-            bool changed = true;
-            while (changed)
+            bool changed = false;
+            HomeReach();
+            for (int c = 0; c < Columns; c++)
             {
-                changed = false;
-                HomeReach();
-                for (int c = 0; c < Columns; c++)
+                // From the top down, so a card that leaves lets the one under it leave in the same
+                // pass; a face-down card not free ends it, as none under it can be free.
+                for (int j = len[c] - 1; j >= 0; j--)
                 {
-                    // From the top down, so a card that leaves lets the one under it leave in the same pass.
-                    for (int j = len[c] - 1; j >= 0; j--)
-                    {
-                        int z = At(c, j);
-                        if ((left >> z & 1) != 0 || !Leaves(c, j, emptiable)) continue;
-                        left |= 1UL << z;
-                        changed = true;
-                        if (j == 0) { emptiable |= 1 << c; continue; }
-                        free |= 1UL << At(c, j - 1);
-                        if (--blocked == 0) return false;
-                    }
+                    int z = At(c, j);
+                    if ((left >> z & 1) != 0) continue;
+                    bool isFree = (free >> z & 1) != 0;
+                    if (j < down[c] && !isFree) break;
+                    // As a king into an empty column, onto a card it could lie on, or home.
+                    int r = Rank(z);
+                    if (!(r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
+                        && !(isFree && r <= homeTo[Suit(z)])) continue;
+                    left |= 1UL << z;
+                    changed = true;
+                    if (j == 0) { emptiable |= 1 << c; continue; }
+                    free |= 1UL << At(c, j - 1);
+                    if (--blocked == 0) return false;
                 }
             }
             ulong wasLaid = laid, wasReachable = reachable;
@@ -81,7 +84,7 @@ public sealed partial class Board
                     if (r == 12 ? emptiable != 0 : CanLieOn(face)) laid |= 1UL << face;
                 }
             if (DrawThree) TalonReach();
-            if (laid == wasLaid && reachable == wasReachable) return true;
+            if (!changed && laid == wasLaid && reachable == wasReachable) return true;
         }
     }
 
@@ -107,36 +110,20 @@ public sealed partial class Board
     {
         for (int s = 0; s < 4; s++)
         {
+            // Each card from the first not home: free, or reachable in the talon.
             int k = found[s];
-            while (k < 12 && Free(s * 13 + k)) k++;
+            while (k < 12 && ((free | reachable) >> (s * 13 + k) & 1) != 0) k++;
             homeTo[s] = k;
         }
     }
 
-    // Whether a card it could lie on can be the top of a column.
-    bool CanLieOn(int face)
-    {
-        int p = (face < 26 ? 26 : 0) + Rank(face) + 1;
-        return Available(p) || Available(p + 13);
-    }
+    // Whether a card it could lie on can be the top of a column: free there, or laid out from off
+    // the columns (the one set holds only column cards, the other only cards off them).
+    bool CanLieOn(int face) => ((free | laid) & LiesOn[face]) != 0;
 
-    // Whether the card can be the top of a column: free there, or laid out from off the columns.
-    bool Available(int face) => ((loc[face] < 0 ? laid : free) >> face & 1) != 0;
+    // The cards each card could lie on, as face bits: none for a king.
+    static readonly ulong[] LiesOn = Enumerable.Range(0, 52)
+        .Select(f => Rank(f) == 12 ? 0UL : (1UL << 13 | 1UL) << (f < 26 ? 26 : 0) + Rank(f) + 1).ToArray();
 
-    // Whether the card can go home once the lower cards of its suit have: home, free, or reachable in the talon.
-    bool Free(int face)
-    {
-        if (loc[face] >= 0) return (free >> face & 1) != 0;
-        return Rank(face) < found[Suit(face)] || (reachable >> face & 1) != 0;
-    }
 
-    // Whether the card at height j of column c can move off the card under it.
-    bool Leaves(int c, int j, int emptiable)
-    {
-        int z = At(c, j), r = Rank(z), s = Suit(z);
-        bool isFree = (free >> z & 1) != 0;
-        if (j < down[c] && !isFree) return false;
-        if (r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z)) return true;
-        return isFree && r <= homeTo[s];
-    }
 }
