@@ -76,14 +76,16 @@ public static class KlondikeSolver
     }
 
     // The quick searches for a win, in turns of doubling size: a streamlined search in a new
-    // shuffled order (while they have lines left to try), then each best-first order for half as many.
+    // shuffled order (while they have lines left to try), then each best-first order for half as
+    // many (drawing three, only the one that does not count the stock).
     static SolveResult Quick(Board start, SolveBudget budget, bool streamlinedLeft, CancellationToken cancel, Stopwatch clock)
     {
         long limit = budget.Nodes ?? long.MaxValue, spent = 0;
         long deadline = budget.Time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         bool Stop() => cancel.IsCancellationRequested || clock.ElapsedTicks > deadline;
-        BestFirst[] bests = [new(start, countStock: false), new(start, countStock: true)];
-        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[1].Done); round++)
+        // Drawing three, counting the stock buries more deals than it wins (see README): one order only.
+        BestFirst[] bests = start.DrawThree ? [new(start, countStock: false)] : [new(start, countStock: false), new(start, countStock: true)];
+        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[^1].Done); round++)
         {
             long slice = FirstRound << Math.Min(round, 30);
             if (streamlinedLeft)
