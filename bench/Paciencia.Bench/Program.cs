@@ -87,10 +87,26 @@ if (args is ["dead", var ddraw, var ddeals, var dnodes, var devery])
     return won == 0 ? 0 : 1;
 }
 
-// "hints DRAW FIRST COUNT" times hints from positions along the won lines of those deals.
-if (args is ["hints", var draw, var first, var count])
+// "hints DRAW FIRST COUNT [NODES]" times hints from positions along the won lines of those deals,
+// with the game's hint budget (5 s, no cap on positions), or NODES positions at most.
+if (args is ["hints", var draw, var first, var count, ..] && args.Length <= 5)
 {
-    Paciencia.Bench.HintLatency.Run(draw == "3", int.Parse(first), int.Parse(count), Console.Out);
+    long? cap = args.Length < 5 ? null : args[4] == "none" ? null : long.Parse(args[4]);
+    Paciencia.Bench.HintLatency.Run(draw == "3", int.Parse(first), int.Parse(count), cap, Console.Out);
+    return 0;
+}
+
+// "hintmem DRAW NODES DEAL" solves the deal's first table once with the hint's budget (5 s, NODES
+// positions at most, "none" for no cap) and prints what it found and the most memory the process
+// held meanwhile beyond what it held before (run one a process: the peak is the process's).
+if (args is ["hintmem", var hdraw, var hnodes, var hdeal])
+{
+    static long Kib(string field) => long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith(field)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+    var b = Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(int.Parse(hdeal)), hdraw == "3");
+    var budget = Paciencia.Solver.SolveBudget.Seconds(5) with { Nodes = hnodes == "none" ? null : long.Parse(hnodes) };
+    long before = Kib("VmRSS:");
+    var r = Paciencia.Solver.KlondikeSolver.Solve(b, budget);
+    Console.WriteLine($"deal {hdeal}: {r.Outcome.ToString().ToLowerInvariant()} {r.Nodes} positions {r.Elapsed.TotalMilliseconds:0} ms, peak {(Kib("VmHWM:") - before) / 1024.0:0.0} MiB over {before / 1024.0:0} MiB");
     return 0;
 }
 

@@ -17,6 +17,7 @@ public static class Program
         if (options.Headless) return ScriptMode.Run(args);
         if (options.Solve != null) return SolveMode.Run(options.Solve, Console.Out, Console.Error);
         if (options.ExportArt != null) return ExportArt(options.ExportArt);
+        NativeHeap.MapBigBlocks();
         return new DesktopHost(options).Run();
     }
 

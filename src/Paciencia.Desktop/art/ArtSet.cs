@@ -18,12 +18,7 @@ public static class ArtSet
     {
         var faces = new FaceArt(glyphs, fourColour, largeIndex);
         var atlas = new Canvas(FaceAtlas.Columns * FaceArt.Width, FaceAtlas.Rows * FaceArt.Height);
-        var others = new (string Name, Func<Canvas> Make)[]
-        {
-            ("back0", () => BackArt.Paint(0)), ("back1", () => BackArt.Paint(1)),
-            ("cloth0", () => ClothArt.Paint(0)), ("cloth1", () => ClothArt.Paint(1)),
-            ("shadow", Overlays.Shadow), ("glow", Overlays.Glow), ("vignette", Overlays.Vignette),
-        };
+        var others = Others;
         var made = new Canvas[others.Length];
         Parallel.For(0, 52 + others.Length, i =>
         {
@@ -34,6 +29,17 @@ public static class ArtSet
         for (int i = 0; i < others.Length; i++) all[others[i].Name] = made[i];
         return all;
     }
+
+    static readonly (string Name, Func<Canvas> Make)[] Others =
+    [
+        ("back0", () => BackArt.Paint(0)), ("back1", () => BackArt.Paint(1)),
+        ("cloth0", () => ClothArt.Paint(0)), ("cloth1", () => ClothArt.Paint(1)),
+        ("shadow", Overlays.Shadow), ("glow", Overlays.Glow), ("vignette", Overlays.Vignette),
+    ];
+
+    /// <summary>Paints one of the pictures other than the faces, by texture name (none for a name it does not know).</summary>
+    public static IReadOnlyDictionary<string, Canvas> PaintOne(string name) =>
+        Others.Where(o => o.Name == name).ToDictionary(o => o.Name, o => o.Make(), StringComparer.Ordinal);
 
     /// <summary>Paints the face atlas of one deck alone, by its texture name.</summary>
     public static IReadOnlyDictionary<string, Canvas> PaintFaces(IGlyphSource glyphs, bool fourColour, bool largeIndex = false)

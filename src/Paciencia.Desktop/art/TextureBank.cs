@@ -18,42 +18,44 @@ public sealed unsafe class TextureBank : IDisposable
     /// <summary>Counts the uploads, so a picture that arrives shows in the next frame.</summary>
     public int Version { get; private set; }
 
-    // The face atlas last asked for that is not up.
-    string? _wanted;
+    // The face atlas, back or cloth last asked for that is not up, by kind.
+    readonly Dictionary<string, string> _wanted = new(StringComparer.Ordinal);
 
-    // The one face atlas up, if any.
-    string? _faces;
+    /// <summary>The kind of the picture of which the game shows one at a time ("faces", "back", "cloth"), or null.</summary>
+    public static string? Kind(string? name) =>
+        ArtSet.IsFaces(name) ? "faces" : name is "back0" or "back1" ? "back" : name is "cloth0" or "cloth1" ? "cloth" : null;
 
     /// <summary>
-    /// The texture with the name, if it is up. A face atlas asked for and not up is noted as
-    /// wanted, and the atlas up stands in for it meanwhile, so a change of deck shows the old
-    /// faces until the new ones arrive.
+    /// The texture with the name, if it is up. A face atlas, back or cloth asked for and not up is
+    /// noted as wanted, and one of its kind that is up stands in for it meanwhile, so a change of
+    /// deck or theme shows the old picture until the new one arrives.
     /// </summary>
     public bool TryGet(string? name, out Texture2D texture)
     {
-        bool faces = ArtSet.IsFaces(name);
+        var kind = Kind(name);
         if (name != null && _textures.TryGetValue(name, out texture))
         {
-            // The deck changed back before its successor was painted: that one is wanted no more.
-            if (faces) _wanted = null;
+            // Changed back before its successor was painted: that one is wanted no more.
+            if (kind != null) _wanted.Remove(kind);
             return true;
         }
-        if (faces)
+        if (kind != null)
         {
-            _wanted = name;
-            if (_faces != null && _textures.TryGetValue(_faces, out texture)) return true;
+            _wanted[kind] = name!;
+            foreach (var (up, t) in _textures)
+                if (Kind(up) == kind) { texture = t; return true; }
         }
         texture = default;
         return false;
     }
 
     /// <summary>A face atlas drawing asked for that is not up, taken off the list; null for none.</summary>
-    public string? TakeWantedFaces()
-    {
-        var name = _wanted;
-        _wanted = null;
-        return name;
-    }
+    public string? TakeWantedFaces() => Take("faces");
+
+    /// <summary>A face atlas, back or cloth drawing asked for that is not up, taken off the list; null for none.</summary>
+    public string? TakeWanted() => Take("faces") ?? Take("back") ?? Take("cloth");
+
+    string? Take(string kind) => _wanted.Remove(kind, out var name) ? name : null;
 
     /// <summary>Makes the mipmap chains of the pictures (no GL; any thread).</summary>
     public static List<Prepared> Prepare(IReadOnlyDictionary<string, Canvas> art) =>
@@ -86,18 +88,18 @@ public sealed unsafe class TextureBank : IDisposable
     /// <summary>
     /// Uploads one prepared picture (needs the window's GL context), leaving out its
     /// <paramref name="skip"/> largest levels (of those it has beyond one): a picture seen small
-    /// needs no more. The GL copies the pixels straight from the managed array.
+    /// needs no more. The GL copies the pixels straight from the managed array. A face atlas, and
+    /// with <paramref name="alone"/> a back or cloth, takes the place of the one of its kind up.
     /// </summary>
-    public void Upload(Prepared p, int skip = 0)
+    public void Upload(Prepared p, int skip = 0, bool alone = false)
     {
         if (_textures.Remove(p.Name, out var old)) Raylib.UnloadTexture(old);
         // One deck's faces at a time: another's would only take memory.
-        if (ArtSet.IsFaces(p.Name))
-        {
-            if (_faces != null && _textures.Remove(_faces, out var was)) Raylib.UnloadTexture(was);
-            _faces = p.Name;
-        }
-        if (_wanted == p.Name) _wanted = null;
+        var kind = Kind(p.Name);
+        if (kind == "faces" || alone && kind != null)
+            foreach (var up in _textures.Keys.Where(n => Kind(n) == kind).ToList())
+                if (_textures.Remove(up, out var was)) Raylib.UnloadTexture(was);
+        if (kind != null && _wanted.GetValueOrDefault(kind) == p.Name) _wanted.Remove(kind);
         skip = Math.Clamp(skip, 0, p.Levels - 1);
         int w = p.Width, h = p.Height, at = 0;
         for (int i = 0; i < skip; i++) { at += w * h * 4; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
@@ -137,6 +139,5 @@ public sealed unsafe class TextureBank : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
-        _faces = null;
     }
 }

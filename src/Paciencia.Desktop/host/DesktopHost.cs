@@ -54,7 +54,8 @@ public sealed partial class DesktopHost(HostArgs args)
         using var door = store.HoldsLock ? Instance.RaiseChannel.Listen(store.Path, _wake.AskToFront, Log) : null;
         StartupTrace.Mark("window open");
         var deck = _deck = (store.GetInt(cuatro_colores.Clave) != 0, store.GetInt(idioma.ClaveGrande) != 0);
-        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, deck));
+        var theme = _theme = ($"back{store.GetInt("baraja")}", $"cloth{store.GetInt("fondo")}");
+        _art = Task.Run(() => PaintArt(_boldFont = fontFiles.Result.Bold, deck, theme));
 
         var audio = RaylibAudio.Open(Log);
         StartupTrace.Mark("audio open");
@@ -192,18 +193,23 @@ public sealed partial class DesktopHost(HostArgs args)
         while (busy && until - pacer.Now > 1e-4 && !_buttons.Pending);
     }
 
-    // Every picture and the icon; or, with facesOnly, the faces of the deck the game changed to.
-    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, (bool Four, bool Large) deck, bool facesOnly = false)
+    // Every picture but the back and cloth the game does not show, and the icon; or, with
+    // facesOnly, the faces of the deck the game changed to.
+    static (List<TextureBank.Prepared>, Canvas?) PaintArt(string? boldFont, (bool Four, bool Large) deck, (string Back, string Cloth) theme, bool facesOnly = false)
     {
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
-        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, deck.Four, deck.Large) : ArtSet.Paint(glyphs, deck.Four, deck.Large));
+        var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, deck.Four, deck.Large)
+            : ArtSet.Paint(glyphs, deck.Four, deck.Large).Where(a => TextureBank.Kind(a.Key) is not ("back" or "cloth") || a.Key == theme.Back || a.Key == theme.Cloth)
+                .ToDictionary(StringComparer.Ordinal));
         Log(facesOnly ? $"art: the {(deck.Four ? "four" : "two")}-colour faces{(deck.Large ? " with the large index" : "")} painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
         return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }
 
     // The deck whose faces are painted: four colours, large index.
     (bool Four, bool Large) _deck;
+    // The back and cloth up: the other of each is painted only when the game changes to it (some 1.5 MB).
+    (string Back, string Cloth) _theme;
     bool _artFailed;
 
     // One picture a frame, so no frame waits long on the GPU.
@@ -223,16 +229,21 @@ public sealed partial class DesktopHost(HostArgs args)
                 Log($"art: could not paint the cards ({art.Exception?.GetBaseException().Message}); drawing them plain");
             }
         }
-        // The game changed deck (colours or index): the faces it now draws are painted, the old ones standing in meanwhile.
-        if (_art == null && _uploads.Count == 0 && !_artFailed && FaceAtlas.Deck(textures.TakeWantedFaces()) is { } wanted)
+        // The game changed deck (colours or index), back or cloth: what it now draws is painted, the old one standing in meanwhile.
+        if (_art == null && _uploads.Count == 0 && !_artFailed && textures.TakeWanted() is { } name)
         {
             var font = _boldFont;
-            _deck = wanted;
-            _art = Task.Run(() => PaintArt(font, wanted, facesOnly: true));
+            var theme = _theme = TextureBank.Kind(name) == "back" ? (name, _theme.Cloth) : TextureBank.Kind(name) == "cloth" ? (_theme.Back, name) : _theme;
+            if (FaceAtlas.Deck(name) is { } wanted)
+            {
+                _deck = wanted;
+                _art = Task.Run(() => PaintArt(font, wanted, theme, facesOnly: true));
+            }
+            else _art = Task.Run(() => (TextureBank.Prepare(ArtSet.PaintOne(name)), (Canvas?)null));
         }
         if (_uploads.TryDequeue(out var next))
         {
-            textures.Upload(next, ArtSet.IsFaces(next.Name) || next.Name is "back0" or "back1" ? _cardSkip : 0);
+            textures.Upload(next, ArtSet.IsFaces(next.Name) || next.Name is "back0" or "back1" ? _cardSkip : 0, alone: next.Name == _theme.Back || next.Name == _theme.Cloth);
             if (_uploads.Count == 0)
             {
                 Log($"art: on the GPU {SinceStart()} ms after start");
@@ -250,7 +261,10 @@ public sealed partial class DesktopHost(HostArgs args)
     // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
     void GiveBackAtRest()
     {
-        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < RestingGarbage) return;
+        // What the GL freed since (its working memory for the frames drawn) goes back at every
+        // rest, as the collector counts none of it: a trim took 0.3-0.5 ms (1.3 at most) through a
+        // session of play, and some 6 MiB stayed resident without it.
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < RestingGarbage) { NativeHeap.Trim(); return; }
         GiveBackPaintingMemory();
         _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
@@ -296,7 +310,8 @@ public sealed partial class DesktopHost(HostArgs args)
         Log($"art: cards {need:0} px tall on screen; painting them again with more detail");
         var font = _boldFont;
         var deck = _deck;
-        _art = Task.Run(() => PaintArt(font, deck));
+        var theme = _theme;
+        _art = Task.Run(() => PaintArt(font, deck, theme));
     }
 
     long SinceStart() => (long)(DateTime.Now - _started).TotalMilliseconds;

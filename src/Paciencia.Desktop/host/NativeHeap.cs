@@ -7,12 +7,32 @@ static partial class NativeHeap
 {
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    const int MmapThreshold = -3;   // M_MMAP_THRESHOLD
+    /// <summary>Blocks of this size and more get pages of their own (see <see cref="MapBigBlocks"/>).</summary>
+    internal const int BigBlock = 256 << 10;
 
     /// <summary>Returns the heap's free pages to the system; does nothing where there is no glibc.</summary>
     public static void Trim()
     {
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>
+    /// Gives every block of <see cref="BigBlock"/> and more pages of its own, handed back to the
+    /// system when freed. Left to itself glibc raises that size to the largest block freed so far,
+    /// so the GL's window-sized buffers, made and freed again as the still table is redrawn, land
+    /// in the heap among small blocks that live on, and the freed room stays resident (some
+    /// 8 MiB after a session of play). Call before the GL is loaded; does nothing where there is no glibc.
+    /// </summary>
+    public static void MapBigBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(MmapThreshold, BigBlock); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -20,9 +20,16 @@ public sealed class pista : Component, IMotion
     /// <summary>
     /// Positions the solve after each move may search: the table of positions takes some 16 bytes
     /// each, and a second of search on a hard deal takes millions (30 MB and more). This keeps each
-    /// of the two searches to a few megabytes; a hint asked for searches on without it. Null for no limit.
+    /// of the two searches to a few megabytes; a hint asked for searches on, to its own cap if it has one. Null for no limit.
     /// </summary>
     public long? nodos_automatico = 100_000;
+    /// <summary>
+    /// Positions the hint's own solve may search; by default none, the hint keeps its five
+    /// seconds. A cap bounds its memory (five seconds on a hard deal search some 14 million
+    /// positions and hold over 200 MB while they run; 250,000 hold some 18 MB) at the price of a
+    /// few hints left unanswered (about one table in 300 along won lines). Null for no limit.
+    /// </summary>
+    public long? nodos_pista;
     /// <summary>Solve after every move (else only when a hint is asked for).</summary>
     public bool automatico = true;
     /// <summary>Solve inside the frame instead of on a worker (the headless host).</summary>
@@ -195,6 +202,9 @@ public sealed class pista : Component, IMotion
         });
     }
 
+    // The last solve had less to spend than a hint's: less time, or a lower cap on positions.
+    bool MenorQuePista() => _segundos < presupuesto || _nodos is long n && (nodos_pista is not long cap || n < cap);
+
     void Responde(SolveResult r)
     {
         _respuesta = r;
@@ -223,12 +233,12 @@ public sealed class pista : Component, IMotion
     {
         if (!p.juego_iniciado || p.iniciando || p.cartas_bloqueadas) return;
         Limpia();
-        if (_mesa == null && _tarea == null) Resuelve(presupuesto);
+        if (_mesa == null && _tarea == null) Resuelve(presupuesto, nodos_pista);
         // Known winnable from a table before, without a line from this one: find it.
-        else if (_mesa != null && _tarea == null && _respuesta == null) Resuelve(presupuesto);
+        else if (_mesa != null && _tarea == null && _respuesta == null) Resuelve(presupuesto, nodos_pista);
         // The solve after the move was short and left the deal open: look further for the hint.
-        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && (_segundos < presupuesto || _nodos != null))
-            Resuelve(presupuesto);
+        else if (_mesa != null && _tarea == null && _respuesta is { Outcome: not SolveOutcome.Won and not SolveOutcome.Lost } && MenorQuePista())
+            Resuelve(presupuesto, nodos_pista);
         if (_mesa == null) return;
         _pedida = _tarea != null;
         GameStep? paso = _respuesta switch

@@ -278,6 +278,23 @@ public class HintTests
     }
 
     [Fact]
+    public void A_hint_keeps_to_its_own_positions_and_a_second_press_does_not_search_again_with_the_same()
+    {
+        var host = StepPlayer.Deal(21, drawThree: true); // no search settles deal 21 drawing three in a few seconds
+        var hint = host.P.Node.Get<pista>()!;
+        hint.automatico = false;
+        hint.presupuesto = 3; // the positions, not the time, end it
+        hint.nodos_pista = 300_000;
+        host.Frames();
+        Assert.True(SolveStarts(host, hint, () => host.Key("hint")));
+        Assert.Null(hint.ganable);
+        Assert.InRange(hint.nodos_buscados, 1, 2 * hint.nodos_pista.Value + 4096);
+        Assert.NotNull(hint.mostrada);
+        Assert.False(SolveStarts(host, hint, () => host.Key("hint")));
+        Assert.NotNull(hint.mostrada);
+    }
+
+    [Fact]
     public void Without_solves_after_each_move_a_hint_still_solves_when_asked()
     {
         var host = StepPlayer.Deal(2, drawThree: true);
