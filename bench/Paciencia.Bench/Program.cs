@@ -55,6 +55,38 @@ if (args.Length >= 4 && args[0] == "full")
     return 0;
 }
 
+// "dead DRAW DEALS NODES EVERY" walks tables by random legal play from deals 1..DEALS (up to 80
+// moves each), counts those the dead-end test calls lost, and searches every EVERY-th of them in
+// full without the test for up to NODES positions: each must come out lost or unknown, never won.
+if (args is ["dead", var ddraw, var ddeals, var dnodes, var devery])
+{
+    long tables = 0, dead = 0, lost = 0, unknown = 0, won = 0;
+    var buf = new Paciencia.Solver.Move[4096];
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    for (int d = 1; d <= int.Parse(ddeals); d++)
+    {
+        var b = Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(d), ddraw == "3");
+        var rng = new Random(d);
+        for (int i = 0; i < 80; i++)
+        {
+            int n = b.Generate(buf, 0);
+            if (n == 0) break;
+            int at = rng.Next(n);
+            while (at > 0 && buf[at - 1].Chain) at--;
+            do { var m = buf[at++]; b.Make(ref m); if (!m.Chain) break; } while (true);
+            tables++;
+            if (!b.Stuck() || dead++ % int.Parse(devery) != 0) continue;
+            var (r, _) = Paciencia.Solver.KlondikeSolver.Search(b, new Paciencia.Solver.SolveBudget(null, long.Parse(dnodes)), false, default,
+                System.Diagnostics.Stopwatch.StartNew(), deadEnds: false);
+            if (r.Outcome == Paciencia.Solver.SolveOutcome.Won) { won++; Console.WriteLine($"deal {d} after {i + 1} moves: called lost, but won\n{b}\n"); }
+            else if (r.Outcome == Paciencia.Solver.SolveOutcome.Lost) lost++;
+            else unknown++;
+        }
+    }
+    Console.WriteLine($"{tables} tables, {dead} called lost; of those searched without the test: {lost} lost, {unknown} unknown, {won} won ({sw.Elapsed.TotalSeconds:0} s)");
+    return won == 0 ? 0 : 1;
+}
+
 // "hints DRAW FIRST COUNT [NODES]" times hints from positions along the won lines of those deals,
 // with the game's hint budget (5 s, no cap on positions), or NODES positions at most.
 if (args is ["hints", var draw, var first, var count, ..] && args.Length <= 5)

@@ -4,38 +4,41 @@ namespace Paciencia.Solver;
 public sealed partial class Board
 {
     // The dead-end test's working sets, as face bits: cards off the columns that can be laid out,
-    // and talon cards that can come to the top of the waste.
-    ulong laid, reachable;
+    // talon cards that can come to the top of the waste, column cards that can be a top and
+    // column cards that can move off the card under them.
+    ulong laid, reachable, free, left;
     // For each suit, the rank up to which its cards could go home in turn: all lower are home or free.
     readonly int[] homeTo = new int[4];
 
     /// <summary>
     /// True when some column card can never be uncovered, whatever is played, so the table is
     /// lost: a winning line takes every card home. Found as the least fixed point of a game that
-    /// allows more than the real one. A card is free once it can be the top of its column; the
-    /// card under one that leaves is free. A talon card can be reached when drawing reaches it as
-    /// the talon stands, or some card before it can be used (its place then shifts), or the card
-    /// after it can be reached and used; drawing one, every talon card can. A card off the columns
-    /// (home, or a talon card that can be reached) can be laid out when a card it could lie on is
-    /// free or can be laid out, or it is a king and some column is empty or can be emptied; a talon
-    /// card is used when it can be laid out or go home. A face-up card leaves (with the cards on it)
-    /// when it is a king and another column is empty or can be emptied, or when a card it could lie
-    /// on is free or can be laid out; a free card also leaves when every lower card of its suit is
-    /// home, free, or in the talon and can be reached; a face-down card leaves only once free. The
-    /// cards carried off on a run count as free: each rule only adds ways out, so a card this
-    /// leaves unfree is truly stuck.
+    /// allows more than the real one. Until a card first comes to the top, nothing is put on it,
+    /// so the card on it is still the one that lay there, and it comes to the top when that card
+    /// moves off it; the cards carried with a run keep the cards on them. So a card is free (can
+    /// be the top of a pile) when it is a top, or the card on it leaves. A card leaves (moves off
+    /// the card under it, with the cards on it) face up, or face down once free: as a king when
+    /// another column is empty or can be emptied, onto a card it could lie on that is free or can
+    /// be laid out, or home once free when every lower card of its suit is home, free, or in the
+    /// talon and can be reached; a column whose bottom card leaves can be emptied. A talon card can
+    /// be reached when drawing reaches it as the talon stands, or some card before it can be used
+    /// (its place then shifts), or the card after it can be reached and used; drawing one, every
+    /// talon card can. A card off the columns (home, or a talon card that can be reached) can be
+    /// laid out when a card it could lie on is free or can be laid out, or it is a king and some
+    /// column is empty or can be emptied; a talon card is used when it can be laid out or go home.
+    /// Each rule only adds ways out, so a card this leaves unfree is truly stuck.
     /// </summary>
     internal bool Stuck()
     {
-        Span<int> freeFrom = stackalloc int[Columns];
         // Columns that are empty or can be emptied: a king needs one to leave.
         int emptiable = 0;
         int blocked = 0;
+        free = left = 0;
         for (int c = 0; c < Columns; c++)
         {
-            freeFrom[c] = len[c] == 0 ? 0 : len[c] - 1;
-            if (len[c] == 0) emptiable |= 1 << c;
-            blocked += freeFrom[c];
+            if (len[c] == 0) { emptiable |= 1 << c; continue; }
+            free |= 1UL << Top(c);
+            blocked += len[c] - 1;
         }
         if (blocked == 0) return false;
         laid = reachable = 0;
@@ -45,33 +48,30 @@ public sealed partial class Board
             if (!DrawThree || q % 3 == 0 || q == talonLen || (waste > 0 && q >= waste && (q - waste) % 3 == 0))
                 reachable |= 1UL << talon[i];
         }
-        // The column passes first, as they are cheap; the cards off the columns only when those stop.
+        // Each pass walks the columns, then the cards off them, until one changes nothing.
         while (true)
         {
-            bool changed = true;
-            while (changed)
+            bool changed = false;
+            HomeReach();
+            for (int c = 0; c < Columns; c++)
             {
-                changed = false;
-                HomeReach(freeFrom);
-                for (int c = 0; c < Columns; c++)
+                // From the top down, so a card that leaves lets the one under it leave in the same
+                // pass; a face-down card not free ends it, as none under it can be free.
+                for (int j = len[c] - 1; j >= 0; j--)
                 {
-                    int f = freeFrom[c];
-                    if ((emptiable >> c & 1) != 0) continue;
-                    int j = Math.Max(0, Math.Min(down[c], f));
-                    while (j <= f && !Leaves(c, j, freeFrom, emptiable)) j++;
-                    if (j > f) continue;
-                    // Card j leaves, so the one under it is free: go on down the column while they leave too.
-                    while (true)
-                    {
-                        changed = true;
-                        int nf = Math.Max(0, j - 1);
-                        blocked -= f - nf;
-                        if (blocked == 0) return false;
-                        freeFrom[c] = f = nf;
-                        if (j == 0) { emptiable |= 1 << c; break; }
-                        if (!Leaves(c, f, freeFrom, emptiable)) break;
-                        j = f;
-                    }
+                    int z = At(c, j);
+                    if ((left >> z & 1) != 0) continue;
+                    bool isFree = (free >> z & 1) != 0;
+                    if (j < down[c] && !isFree) break;
+                    // As a king into an empty column, onto a card it could lie on, or home.
+                    int r = Rank(z);
+                    if (!(r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
+                        && !(isFree && r <= homeTo[Suit(z)])) continue;
+                    left |= 1UL << z;
+                    changed = true;
+                    if (j == 0) { emptiable |= 1 << c; continue; }
+                    free |= 1UL << At(c, j - 1);
+                    if (--blocked == 0) return false;
                 }
             }
             ulong wasLaid = laid, wasReachable = reachable;
@@ -81,10 +81,10 @@ public sealed partial class Board
                 {
                     if (loc[face] >= 0 || (laid >> face & 1) != 0) continue;
                     if (r >= found[Suit(face)] && (reachable >> face & 1) == 0) continue;
-                    if (r == 12 ? emptiable != 0 : CanLieOn(face, freeFrom)) laid |= 1UL << face;
+                    if (r == 12 ? emptiable != 0 : CanLieOn(face)) laid |= 1UL << face;
                 }
             if (DrawThree) TalonReach();
-            if (laid == wasLaid && reachable == wasReachable) return true;
+            if (!changed && laid == wasLaid && reachable == wasReachable) return true;
         }
     }
 
@@ -106,45 +106,24 @@ public sealed partial class Board
     // A reachable talon card that can be laid out or go home.
     bool Used(int t) => (laid >> t & 1) != 0 || Rank(t) <= homeTo[Suit(t)];
 
-    void HomeReach(ReadOnlySpan<int> freeFrom)
+    void HomeReach()
     {
         for (int s = 0; s < 4; s++)
         {
+            // Each card from the first not home: free, or reachable in the talon.
             int k = found[s];
-            while (k < 12 && Free(s * 13 + k, freeFrom)) k++;
+            while (k < 12 && ((free | reachable) >> (s * 13 + k) & 1) != 0) k++;
             homeTo[s] = k;
         }
     }
 
-    // Whether a card it could lie on can be the top of a column.
-    bool CanLieOn(int face, ReadOnlySpan<int> freeFrom)
-    {
-        int p = (face < 26 ? 26 : 0) + Rank(face) + 1;
-        return Available(p, freeFrom) || Available(p + 13, freeFrom);
-    }
+    // Whether a card it could lie on can be the top of a column: free there, or laid out from off
+    // the columns (the one set holds only column cards, the other only cards off them).
+    bool CanLieOn(int face) => ((free | laid) & LiesOn[face]) != 0;
 
-    // Whether the card can be the top of a column: free there, or laid out from off the columns.
-    bool Available(int face, ReadOnlySpan<int> freeFrom)
-    {
-        int at = loc[face];
-        return at < 0 ? (laid >> face & 1) != 0 : (at & 31) >= freeFrom[at >> 5];
-    }
+    // The cards each card could lie on, as face bits: none for a king.
+    static readonly ulong[] LiesOn = Enumerable.Range(0, 52)
+        .Select(f => Rank(f) == 12 ? 0UL : (1UL << 13 | 1UL) << (f < 26 ? 26 : 0) + Rank(f) + 1).ToArray();
 
-    // Whether the card can go home once the lower cards of its suit have: home, free, or reachable in the talon.
-    bool Free(int face, ReadOnlySpan<int> freeFrom)
-    {
-        int at = loc[face];
-        if (at >= 0) return (at & 31) >= freeFrom[at >> 5];
-        return Rank(face) < found[Suit(face)] || (reachable >> face & 1) != 0;
-    }
 
-    // Whether the card at height j of column c can leave it.
-    bool Leaves(int c, int j, ReadOnlySpan<int> freeFrom, int emptiable)
-    {
-        bool free = j >= freeFrom[c];
-        if (j < down[c] && !free) return false;
-        int z = At(c, j), r = Rank(z), s = Suit(z);
-        if (r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z, freeFrom)) return true;
-        return free && r <= homeTo[s];
-    }
 }

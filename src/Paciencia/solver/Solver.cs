@@ -76,14 +76,16 @@ public static class KlondikeSolver
     }
 
     // The quick searches for a win, in turns of doubling size: a streamlined search in a new
-    // shuffled order (while they have lines left to try), then each best-first order for half as many.
+    // shuffled order (while they have lines left to try), then each best-first order for half as
+    // many (drawing three, only the one that does not count the stock).
     static SolveResult Quick(Board start, SolveBudget budget, bool streamlinedLeft, CancellationToken cancel, Stopwatch clock)
     {
         long limit = budget.Nodes ?? long.MaxValue, spent = 0;
         long deadline = budget.Time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         bool Stop() => cancel.IsCancellationRequested || clock.ElapsedTicks > deadline;
-        BestFirst[] bests = [new(start, countStock: false), new(start, countStock: true)];
-        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[1].Done); round++)
+        // Drawing three, counting the stock buries more deals than it wins (see README): one order only.
+        BestFirst[] bests = start.DrawThree ? [new(start, countStock: false)] : [new(start, countStock: false), new(start, countStock: true)];
+        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[^1].Done); round++)
         {
             long slice = FirstRound << Math.Min(round, 30);
             if (streamlinedLeft)
@@ -111,9 +113,12 @@ public static class KlondikeSolver
         return new SolveResult(SolveOutcome.Unknown, [], [], spent, clock.Elapsed);
     }
 
-    /// <summary>One depth-first search; streamlined, an exhausted search is unknown, not lost.</summary>
+    /// <summary>
+    /// One depth-first search; streamlined, an exhausted search is unknown, not lost. Without
+    /// <paramref name="deadEnds"/> it never asks whether a table is a dead end, so that test can be checked against it.
+    /// </summary>
     internal static (SolveResult, bool cut) Search(Board start, SolveBudget budget, bool streamlined, CancellationToken cancel, Stopwatch clock,
-        int shuffle = 0, bool sleepSets = false)
+        int shuffle = 0, bool sleepSets = false, bool deadEnds = true)
     {
         sleepSets &= !streamlined;
         uint rng = (uint)shuffle * 2654435761u + 1;
@@ -272,7 +277,7 @@ public static class KlondikeSolver
             begin[d] = next[d] = at;
             // The streamlined search tests only its start: it proves nothing, and in its quick
             // restarts the test costs more than the lines it cuts.
-            if ((d == 0 || !streamlined) && b.Stuck()) { end[d] = at; return; }
+            if ((d == 0 || !streamlined) && deadEnds && b.Stuck()) { end[d] = at; return; }
             if (b.SafeMove(out var safe)) { buf[at] = safe; end[d] = at + 1; }
             else
             {

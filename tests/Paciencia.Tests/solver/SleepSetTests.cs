@@ -20,23 +20,6 @@ public class SleepSetTests
         return r.Outcome;
     }
 
-    // A table some random legal moves into the deal.
-    static Board Walked(int deal, bool three, int moves)
-    {
-        var b = Board.FromDeal(DealNumbers.Order(deal), three);
-        var rng = new Random(deal);
-        var buf = new Move[4096];
-        for (int i = 0; i < moves; i++)
-        {
-            int n = b.Generate(buf, 0);
-            if (n == 0) break;
-            int at = rng.Next(n);
-            while (at > 0 && buf[at - 1].Chain) at--; // a chain is made whole
-            do { var m = buf[at++]; b.Make(ref m); if (!m.Chain) break; } while (true);
-        }
-        return b;
-    }
-
     [Theory]
     [InlineData(true, 1, 30)]
     [InlineData(false, 1, 30)]
@@ -68,7 +51,7 @@ public class SleepSetTests
         int decided = 0;
         for (int deal = first; deal < first + count; deal++)
         {
-            var b = Walked(deal, three, 5 + deal % 20);
+            var b = Tables.Walked(deal, three, 5 + deal % 20);
             var without = Full(b, false, out _, out _);
             var with = Full(b, true, out var line, out _);
             if (without == SolveOutcome.Unknown || with == SolveOutcome.Unknown) continue;

@@ -137,6 +137,14 @@ public class SolverRulesTests
     [InlineData("#K2 #T3 #T2 #Q0 J2|K3|K0 Q3|K1 Q2|||", "Q1 J3", true, true)]
     [InlineData("#K2 #T3 #T2 #Q0 J2|K3|K0 Q3|K1 Q2|||", "Q1 J3", false, false)]
     [InlineData("#K2 #J3 #T2 #Q0 J2|K3|K0 Q3|K1 Q2|||", "Q1 T3", true, false)] // the ten goes home, the queen comes up
+    // A jack on a lower card of its suit, with both queens it could lie on under it; with one of
+    // them home, it can be brought back for the jack.
+    [InlineData("#T2 #Q0 #Q1 J2|K1|K0 Q2|K2|K3||", "", false, true)]
+    [InlineData("#T2 #Q0 J2|K1|K0 Q2|K2|K3||", "", false, false)]
+    // The queen the jack of suit 1 needs is carried on with its king or alone, but never uncovered:
+    // the jack on it cannot leave. With that jack's ten home, the jack goes home and it is.
+    [InlineData("K0 Q2 J0|#T0 #T1 #Q3 J1|K1|K2 Q0|K3|Q1|", "", false, true)]
+    [InlineData("K0 Q2 J0|#T1 #Q3 J1|K1|K2 Q0|K3|Q1|", "", false, false)]
     public void A_table_where_some_card_can_never_be_uncovered_is_lost_at_once(string cols, string talon, bool three, bool stuck)
     {
         var b = Tables.Parse(cols, talon, three: three);
@@ -144,6 +152,29 @@ public class SolverRulesTests
         var r = KlondikeSolver.Solve(b, SolveBudget.Seconds(20));
         Assert.Equal(stuck ? SolveOutcome.Lost : SolveOutcome.Won, r.Outcome);
         if (stuck) Assert.True(r.Nodes == 0, $"searched {r.Nodes} positions");
+    }
+
+    // A dead end called on a table with a win is the worst fault the test can have: every table of
+    // random play it calls lost, the full search without it must not win, and proves lost where
+    // it finishes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tables_of_random_play_the_dead_end_test_calls_lost_have_no_win(bool three)
+    {
+        int dead = 0, proven = 0;
+        for (int deal = 1; deal <= 300; deal++)
+            for (int moves = 15; moves <= 75; moves += 30)
+            {
+                var b = Tables.Walked(deal, three, moves);
+                if (!b.Stuck()) continue;
+                dead++;
+                var (r, _) = KlondikeSolver.Search(b, new SolveBudget(null, 20_000), false, default,
+                    System.Diagnostics.Stopwatch.StartNew(), deadEnds: false);
+                Assert.True(r.Outcome != SolveOutcome.Won, $"deal {deal} after {moves} moves is called lost, but won:\n{b}");
+                if (r.Outcome == SolveOutcome.Lost) proven++;
+            }
+        Assert.True(dead >= 50 && proven >= dead / 2, $"{dead} tables called lost, {proven} of them proved lost");
     }
 
     // Foundation counts by suit; the card asked about is the three of suit 0 (suits 0 and 1 one colour).

@@ -1,3 +1,4 @@
+using Paciencia.Deals;
 using Paciencia.Solver;
 
 namespace Paciencia.Tests.Solver;
@@ -33,6 +34,23 @@ internal static class Tables
     }
 
     public static int Face(string name) => "A23456789TJQK".IndexOf(name[0]) + 13 * (name[1] - '0');
+
+    /// <summary>A table some random legal moves into the deal, each chain of moves made whole.</summary>
+    public static Board Walked(int deal, bool three, int moves)
+    {
+        var b = Board.FromDeal(DealNumbers.Order(deal), three);
+        var rng = new Random(deal);
+        var buf = new Move[4096];
+        for (int i = 0; i < moves; i++)
+        {
+            int n = b.Generate(buf, 0);
+            if (n == 0) break;
+            int at = rng.Next(n);
+            while (at > 0 && buf[at - 1].Chain) at--;
+            do { var m = buf[at++]; b.Make(ref m); if (!m.Chain) break; } while (true);
+        }
+        return b;
+    }
 
     /// <summary>Plays one of the game's moves on the table, as the game would.</summary>
     public static void Play(Board b, GameStep s)
