@@ -281,11 +281,8 @@ public sealed class FrameRenderer : IDisposable
         var hole = UiRenderer.Hidden(scene, width, height);
         bool apart = !Whole && !_direct && (_still.Movers.Count > 0 || _table.Trails.Any);
         if (apart || hole.Area * 4 < (long)width * height) { DrawTable(scene, width, height); return; }
-        Span<PixelBox> strips =
-        [
-            new(0, 0, width, hole.Y0), new(0, hole.Y1, width, height),
-            new(0, hole.Y0, hole.X0, hole.Y1), new(hole.X1, hole.Y0, width, hole.Y1),
-        ];
+        Span<PixelBox> strips = stackalloc PixelBox[4];
+        new PixelBox(0, 0, width, height).Round(hole, strips);
         foreach (var strip in strips)
         {
             if (strip.Empty) continue;

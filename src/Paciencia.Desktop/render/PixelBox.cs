@@ -19,6 +19,21 @@ public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
     /// <summary>The box clamped to a w by h picture.</summary>
     public PixelBox Clamp(int w, int h) => new(Math.Clamp(X0, 0, w), Math.Clamp(Y0, 0, h), Math.Clamp(X1, 0, w), Math.Clamp(Y1, 0, h));
 
+    /// <summary>The pixels both cover (empty when they do not meet).</summary>
+    public PixelBox Intersect(PixelBox o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+
+    /// <summary>
+    /// This box but for <paramref name="hole"/>, as four boxes none overlapping: above it and
+    /// below it the whole width, left and right of it its height (some may be empty).
+    /// </summary>
+    public void Round(PixelBox hole, Span<PixelBox> strips)
+    {
+        strips[0] = new(X0, Y0, X1, hole.Y0);
+        strips[1] = new(X0, hole.Y1, X1, Y1);
+        strips[2] = new(X0, hole.Y0, hole.X0, hole.Y1);
+        strips[3] = new(hole.X1, hole.Y0, X1, hole.Y1);
+    }
+
     /// <summary>The box covering the float bounds, out to the next whole pixel.</summary>
     public static PixelBox Around(float x0, float y0, float x1, float y1) =>
         new((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1), (int)MathF.Ceiling(y1));

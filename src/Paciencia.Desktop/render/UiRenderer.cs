@@ -314,14 +314,11 @@ sealed class UiRenderer(UiFonts fonts)
     {
         if (hole.Empty || hole.Area < 4096) { Rounded(r, radius, c); return; }
         var outer = PixelBox.Around(r.X - 1, r.Y - 1, r.X + r.Width + 1, r.Y + r.Height + 1);
-        Span<PixelBox> strips =
-        [
-            new(outer.X0, outer.Y0, outer.X1, hole.Y0), new(outer.X0, hole.Y1, outer.X1, outer.Y1),
-            new(outer.X0, hole.Y0, hole.X0, hole.Y1), new(hole.X1, hole.Y0, outer.X1, hole.Y1),
-        ];
+        Span<PixelBox> strips = stackalloc PixelBox[4];
+        outer.Round(hole, strips);
         foreach (var strip in strips)
         {
-            var s = Intersect(strip, _clip);
+            var s = strip.Intersect(_clip);
             if (s.Empty) continue;
             Raylib.BeginScissorMode(s.X0, s.Y0, s.Width, s.Height);
             Rounded(r, radius, c);
@@ -329,8 +326,6 @@ sealed class UiRenderer(UiFonts fonts)
         }
         if (_cut) Raylib.BeginScissorMode(_clip.X0, _clip.Y0, _clip.Width, _clip.Height);
     }
-
-    static PixelBox Intersect(PixelBox a, PixelBox b) => new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
 
     static void Rounded(Rectangle r, float radius, Color c)
     {
