@@ -51,6 +51,24 @@ public sealed unsafe class FontMetrics
         return MathF.Max(widest, sum) * pixels / size;
     }
 
+    /// <summary>The bytes of the regular or bold font file (bold falls back to regular), or null.</summary>
+    internal byte[]? Bytes(bool bold) => _files.Value[bold ? 1 : 0];
+
+    /// <summary>Takes the advances of a size from its glyphs, loaded for drawing, unless they are known.</summary>
+    internal void Take(bool bold, int size, GlyphInfo* glyphs, int count)
+    {
+        lock (_gate) if (!_advances.ContainsKey((bold, size))) _advances[(bold, size)] = Map(glyphs, count);
+    }
+
+    // Raylib's own rule: the advance, or for a glyph without one its image's width past its offset.
+    static Dictionary<int, float> Map(GlyphInfo* info, int count)
+    {
+        var map = new Dictionary<int, float>(count);
+        for (int i = 0; i < count; i++)
+            map[info[i].Value] = info[i].AdvanceX > 0 ? info[i].AdvanceX : info[i].Image.Width + info[i].OffsetX;
+        return map;
+    }
+
     Dictionary<int, float> Advances(bool bold, int size)
     {
         lock (_gate)
@@ -66,9 +84,7 @@ public sealed unsafe class FontMetrics
                     GlyphInfo* info = Raylib.LoadFontData(data, file.Length, size, cp, codes.Length, FontType.Default);
                     if (info != null)
                     {
-                        // Raylib's own rule: the advance, or for a glyph without one its image's width past its offset.
-                        for (int i = 0; i < codes.Length; i++)
-                            map[info[i].Value] = info[i].AdvanceX > 0 ? info[i].AdvanceX : info[i].Image.Width + info[i].OffsetX;
+                        map = Map(info, codes.Length);
                         Raylib.UnloadFontData(info, codes.Length);
                     }
                 }
