@@ -65,11 +65,11 @@ public sealed class FrameRenderer : IDisposable
     readonly HashSet<(bool, int)> _fontsShown = new();
 
     /// <summary>The game came to rest: the fonts' atlases of sizes the interface neither shows now nor drew since the rest before go.</summary>
-    public void ReleaseHiddenFonts(Scene? scene)
+    public void ReleaseHiddenFonts(Scene? scene, int width, int height)
     {
         if (scene == null) return;
         _fontsShown.Clear();
-        _ui.FontsShown(scene, _fontsShown);
+        _ui.FontsShown(scene, width, height, _fontsShown);
         _fonts.Rest(_fontsShown);
     }
 

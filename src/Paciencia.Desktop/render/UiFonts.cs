@@ -110,6 +110,9 @@ public sealed unsafe class UiFonts : IDisposable
         _rests++;
     }
 
+    /// <summary>The sizes (bold, size step) that have an atlas up.</summary>
+    internal IEnumerable<(bool Bold, int Size)> Sizes => _loaded.Keys;
+
     /// <summary>How many sizes have an atlas up, and their pixels.</summary>
     internal (int Count, long Pixels) Loaded => (_loaded.Count, _loaded.Values.Sum(a => (long)a.Font.Texture.Width * a.Font.Texture.Height));
 

@@ -62,7 +62,9 @@ sealed class UiRenderer(UiFonts fonts)
             float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
             if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
             _drawing = index;
-            // Shadows and outlines reach a little past the rectangle.
+            // Shadows and outlines reach a little past the rectangle; one that lies wholly off the
+            // window (the menu waiting at its left) draws nothing, and needs no font made.
+            if (OffWindow(rect, k, width, height)) continue;
             if (only is ScreenRect o && (rect.X - 32 * k > o.X + o.Width || rect.Y - 32 * k > o.Y + o.Height
                 || rect.X + rect.Width + 32 * k < o.X || rect.Y + rect.Height + 32 * k < o.Y)) continue;
             if (n.Get<Panel>() is Panel p) DrawPanel(p, rect, k, width, height);
@@ -82,6 +84,9 @@ sealed class UiRenderer(UiFonts fonts)
         }
         if (tip != null) DrawTooltip(tip.Tooltip, pointer, tipOver, tipScale, width, height);
     }
+
+    static bool OffWindow(ScreenRect r, float k, int width, int height) =>
+        r.X - 32 * k > width || r.Y - 32 * k > height || r.X + r.Width + 32 * k < 0 || r.Y + r.Height + 32 * k < 0;
 
     // The opaque panels' boxes of pixels they paint whatever lay under, by their place in the draw order.
     readonly List<(int Index, PixelBox Box)> _holes = new();
@@ -243,7 +248,7 @@ sealed class UiRenderer(UiFonts fonts)
     /// Adds the fonts (bold, size step) that a whole drawing of the interface as last laid out
     /// draws its texts with, the tooltip's too while it shows.
     /// </summary>
-    public void FontsShown(Scene scene, HashSet<(bool Bold, int Size)> into)
+    public void FontsShown(Scene scene, int width, int height, HashSet<(bool Bold, int Size)> into)
     {
         foreach (var r in scene.Ui.DrawOrder)
         {
@@ -251,7 +256,7 @@ sealed class UiRenderer(UiFonts fonts)
             if (!n.Active || n.Get<Label>() is not Label l) continue;
             var rect = r.ScreenRect;
             float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
-            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
+            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y) || OffWindow(rect, k, width, height)) continue;
             if (Fitted(l, CaptionRect(n, rect, k), k) is not { } fit) continue;
             int size = UiFonts.StepFor(fit.Pixels);
             foreach (var line in fit.Lines)

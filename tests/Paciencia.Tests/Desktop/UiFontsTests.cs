@@ -93,4 +93,20 @@ public sealed class UiFontsTests
             Assert.Equal(2, fonts.Loaded.Count);
         });
     }
+
+    /// <summary>The menu waits off the window's left edge on a dealt table: drawing the table makes no font for its texts.</summary>
+    [WindowFact]
+    public void A_text_off_the_window_makes_no_font()
+    {
+        using var table = new WindowTable("off the window");
+        table.Step();
+        table.Count(Vector3.Zero, Vector2.One, _ => true);
+        var title = table.Host.Scene!.Find("menu_titulo")!;
+        var rect = title.Get<Paciencia.Platform.UiRect>()!;
+        var label = title.Get<Paciencia.Platform.Label>()!;
+        Assert.True(title.Active && rect.ScreenRect.X + rect.ScreenRect.Width < 0, "the menu is not waiting off the window");
+        int size = UiFonts.StepFor(label.FontSize * rect.Scale * rect.TextScale);
+        Assert.DoesNotContain((label.Bold, size), table.Fonts.Sizes);
+        Assert.NotEmpty(table.Fonts.Sizes);
+    }
 }
