@@ -62,14 +62,13 @@ public sealed unsafe class UiFonts : IDisposable
     // the rows its glyphs reach go up (the atlas is a power of two tall, often a third empty), as
     // one channel where the GL can; and no glyph pictures are kept beside it. The glyphs' advances
     // go to the metrics, which need not rasterise the size again.
-    Font Load(bool bold, int size)
+    Font Load(bool bold, int size) => _metrics.Use(bold, (data, length) =>
     {
-        if (_metrics.Bytes(bold) is not { } file) return default;
+        if (data == null) return default(Font);
         int n = Codepoints.Length;
-        fixed (byte* data = file)
         fixed (int* cp = Codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, cp, n, FontType.Default);
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, length, size, cp, n, FontType.Default);
             if (glyphs == null) return default;
             _metrics.Take(bold, size, glyphs, n);
             Rectangle* recs = null;
@@ -87,7 +86,7 @@ public sealed unsafe class UiFonts : IDisposable
             if (font.Texture.Id == 0) { Raylib.UnloadFont(font); return default; }
             return font;
         }
-    }
+    });
 
     // The atlas's rows that its glyphs, drawn with their padding, reach.
     static int Rows(Rectangle* recs, int n, int height)
@@ -108,6 +107,8 @@ public sealed unsafe class UiFonts : IDisposable
         foreach (var (key, atlas) in _loaded)
             if (atlas.Drawn != _rests && !shown.Contains(key) && _loaded.Remove(key)) Raylib.UnloadFont(atlas.Font);
         _rests++;
+        // The font files are read again for the next size a screen needs, in well under a millisecond.
+        _metrics.Drop();
     }
 
     /// <summary>The sizes (bold, size step) that have an atlas up.</summary>
@@ -154,5 +155,6 @@ public sealed unsafe class UiFonts : IDisposable
     {
         foreach (var a in _loaded.Values) Raylib.UnloadFont(a.Font);
         _loaded.Clear();
+        _metrics.Drop();
     }
 }
