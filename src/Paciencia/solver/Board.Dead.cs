@@ -70,6 +70,10 @@ public sealed partial class Board
                         && !(isFree && r <= homeTo[Suit(z)])) continue;
                     left |= 1UL << z;
                     changed = true;
+                    // A king at the bottom that moves to an empty column only trades its column
+                    // for that one, yet counting its own lets no more out: some other column is
+                    // counted already, and every king dealt there has left it (a column's king
+                    // is its lowest face-up card, and nothing under it moves before it).
                     if (j == 0) { emptiable |= 1 << c; continue; }
                     free |= 1UL << At(c, j - 1);
                     if (--blocked == 0) return false;
