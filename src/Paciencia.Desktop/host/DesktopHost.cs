@@ -162,7 +162,7 @@ public sealed partial class DesktopHost(HostArgs args)
             bool waiting = (_buttons?.Pending ?? false) || _keys.Pending;
             bool busy = engine.IsAnimating || frame.Moving || frame.Settling || _uploads.Count > 0 || _art != null || waiting;
             double wakeIn = Math.Min(engine.NextWakeTime, frame.NextChange) - engine.Time.Now;
-            if (!busy && !still) GiveBackAtRest();
+            if (!busy && !still) GiveBackAtRest(frame, scene, w, h);
             still = !busy;
             Wait(pacer, busy, waiting, wakeIn);
         }
@@ -262,8 +262,10 @@ public sealed partial class DesktopHost(HostArgs args)
 
     // The game came to rest after a movement: what it (a deal, the fonts of a new screen, the
     // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
-    void GiveBackAtRest()
+    void GiveBackAtRest(FrameRenderer frame, Scene? scene, int w, int h)
     {
+        // The sizes of text a screen passed through on its way in, or that a screen gone showed.
+        frame.ReleaseHiddenFonts(scene, w, h);
         // What the GL freed since (its working memory for the frames drawn) goes back at every
         // rest, as the collector counts none of it: a trim took 0.3-0.5 ms (1.3 at most) through a
         // session of play, and some 6 MiB stayed resident without it.

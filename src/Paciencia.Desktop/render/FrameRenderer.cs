@@ -58,6 +58,19 @@ public sealed class FrameRenderer : IDisposable
         _table = new TableRenderer(textures);
         _still = new StillLayer(_table);
         _ui = new UiRenderer(fonts);
+        _fonts = fonts;
+    }
+
+    readonly UiFonts _fonts;
+    readonly HashSet<(bool, int)> _fontsShown = new();
+
+    /// <summary>The game came to rest: the fonts' atlases of sizes the interface neither shows now nor drew since the rest before go.</summary>
+    public void ReleaseHiddenFonts(Scene? scene, int width, int height)
+    {
+        if (scene == null) return;
+        _fontsShown.Clear();
+        _ui.FontsShown(scene, width, height, _fontsShown);
+        _fonts.Rest(_fontsShown);
     }
 
     /// <summary>Draw every frame whole, the table in one pass: the picture partial redraws must give.</summary>

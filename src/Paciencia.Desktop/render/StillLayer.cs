@@ -202,6 +202,22 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         Rlgl.UnloadFramebuffer(_texture.Id);
         _texture.Id = 0;
         _texture.Depth = default;
+        LetGo();
+    }
+
+    // The GL holds on to the target it last drew on, depth buffer and all, until it draws on
+    // another; a card put back into the texture at rest is followed by nothing drawn on the
+    // window, so the buffer lived on (2.5 MB at 1024x640, and the GL's working memory with it).
+    // A pixel drawn on the window that changes nothing (blended at no opacity, no depth test, so
+    // no depth written) makes the GL take the window for its target and let them go; one drawn
+    // with its colours masked instead let go of less.
+    static void LetGo()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Raylib.DrawPixel(0, 0, Color.Blank);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Copies the texture to the current target, as it is (the table is opaque: its blending's alpha must not darken it).</summary>

@@ -62,7 +62,9 @@ sealed class UiRenderer(UiFonts fonts)
             float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
             if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
             _drawing = index;
-            // Shadows and outlines reach a little past the rectangle.
+            // Shadows and outlines reach a little past the rectangle; one that lies wholly off the
+            // window (the menu waiting at its left) draws nothing, and needs no font made.
+            if (OffWindow(rect, k, width, height)) continue;
             if (only is ScreenRect o && (rect.X - 32 * k > o.X + o.Width || rect.Y - 32 * k > o.Y + o.Height
                 || rect.X + rect.Width + 32 * k < o.X || rect.Y + rect.Height + 32 * k < o.Y)) continue;
             if (n.Get<Panel>() is Panel p) DrawPanel(p, rect, k, width, height);
@@ -82,6 +84,9 @@ sealed class UiRenderer(UiFonts fonts)
         }
         if (tip != null) DrawTooltip(tip.Tooltip, pointer, tipOver, tipScale, width, height);
     }
+
+    static bool OffWindow(ScreenRect r, float k, int width, int height) =>
+        r.X - 32 * k > width || r.Y - 32 * k > height || r.X + r.Width + 32 * k < 0 || r.Y + r.Height + 32 * k < 0;
 
     // The opaque panels' boxes of pixels they paint whatever lay under, by their place in the draw order.
     readonly List<(int Index, PixelBox Box)> _holes = new();
@@ -230,15 +235,43 @@ sealed class UiRenderer(UiFonts fonts)
         return new ScreenRect(x - pad, y - pad, wide + 2 * pad, fit.Lines.Count * lineH + 2 * pad);
     }
 
-    void DrawLabel(Label l, ScreenRect r, float k, float push)
+    // The label's text fitted to its box at its own size, or null when it draws none.
+    TextFit? Fitted(Label l, ScreenRect r, float k)
     {
         float px = l.FontSize * k * (l.Node.Get<UiRect>()?.TextScale ?? 1);
-        if (!(px >= 4) || !float.IsFinite(px) || string.IsNullOrEmpty(l.Text)) return;
+        if (!(px >= 4) || !float.IsFinite(px) || string.IsNullOrEmpty(l.Text)) return null;
         px = MathF.Min(px, 400);
-        var runs = RichText.Parse(l.Text, l.Color, l.Bold);
-        var fit = TextLayout.Fit(runs, r.Width, r.Height, px, (s, bold, size) => fonts.Measure(s, bold, size).X);
+        return TextLayout.Fit(RichText.Parse(l.Text, l.Color, l.Bold), r.Width, r.Height, px, (s, bold, size) => fonts.Measure(s, bold, size).X);
+    }
+
+    /// <summary>
+    /// Adds the fonts (bold, size step) that a whole drawing of the interface as last laid out
+    /// draws its texts with, the tooltip's too while it shows.
+    /// </summary>
+    public void FontsShown(Scene scene, int width, int height, HashSet<(bool Bold, int Size)> into)
+    {
+        foreach (var r in scene.Ui.DrawOrder)
+        {
+            var n = r.Node;
+            if (!n.Active || n.Get<Label>() is not Label l) continue;
+            var rect = r.ScreenRect;
+            float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y) || OffWindow(rect, k, width, height)) continue;
+            if (Fitted(l, CaptionRect(n, rect, k), k) is not { } fit) continue;
+            int size = UiFonts.StepFor(fit.Pixels);
+            foreach (var line in fit.Lines)
+                foreach (var piece in line.Pieces) into.Add((piece.Bold, size));
+        }
+        if (TooltipShown && _tipPixels > 0) into.Add((false, UiFonts.StepFor(_tipPixels)));
+    }
+
+    float _tipPixels;
+
+    void DrawLabel(Label l, ScreenRect r, float k, float push)
+    {
+        if (Fitted(l, r, k) is not { } fit) return;
         var lines = fit.Lines;
-        px = fit.Pixels;
+        float px = fit.Pixels;
         float lineH = px * TextLayout.LineHeight;
         float y = r.Y + (r.Height - lines.Count * lineH) / 2 + (lineH - px) / 2 + push;
         bool light = Luminance(l.Color) > 0.55f;
@@ -280,7 +313,7 @@ sealed class UiRenderer(UiFonts fonts)
 
     void DrawTooltip(string text, Vector2 pointer, Rectangle control, float k, int width, int height)
     {
-        float px = 17 * k;
+        float px = _tipPixels = 17 * k;
         var size = fonts.Measure(text, false, px);
         float pad = 8 * k;
         var rec = TooltipRect(new Vector2(size.X + 2 * pad, size.Y + 2 * pad), pointer, control, k, width, height);

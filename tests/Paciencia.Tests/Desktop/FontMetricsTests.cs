@@ -18,6 +18,24 @@ public sealed class FontMetricsTests
         Assert.True(m.Width("53 %", false, 24) > m.Width("53%", false, 24));
     }
 
+    /// <summary>The files' bytes let go at rest are read again for a size not measured before.</summary>
+    [Fact]
+    public void A_size_measured_after_the_files_were_let_go_measures_as_before()
+    {
+        var kept = new FontMetrics(Regular, Bold);
+        var dropped = new FontMetrics(Regular, Bold);
+        Assert.True(dropped.Usable);
+        Assert.Equal(kept.Width("Statistiques", true, 24), dropped.Width("Statistiques", true, 24));
+        dropped.Drop();
+        foreach (float px in (float[])[24, 40, 13])
+            foreach (bool bold in (bool[])[false, true])
+                Assert.Equal(kept.Width("Œuvre à l’as de cœur", bold, px), dropped.Width("Œuvre à l’as de cœur", bold, px));
+        Assert.True(dropped.Usable);
+        Assert.True(kept.Width("Statistiques", false, 40) > 0);
+        dropped.Drop();
+        kept.Drop();
+    }
+
     [WindowFact]
     public void The_font_files_measure_as_the_loaded_fonts_do()
     {

@@ -21,6 +21,8 @@ internal sealed class WindowTable : IDisposable
 
     public HeadlessHost Host { get; }
     public TextureBank Textures { get; }
+    /// <summary>The fonts the renderer draws the interface's texts with.</summary>
+    public UiFonts Fonts => _fonts;
     /// <summary>Where the pointer is, for the renderer (off the window unless moved).</summary>
     public Vector2 Pointer { get; set; } = new(-100, -100);
 
