@@ -132,19 +132,24 @@ public sealed partial class DesktopHost(HostArgs args)
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.Screen.Width = w;
             engine.Screen.Height = h;
+            long t0 = Stopwatch.GetTimestamp();
             Guard("running a frame", (engine, (float)dt), static s => s.engine.Frame(s.Item2));
+            long t1 = Stopwatch.GetTimestamp();
 
             var scene = engine.Scene;
             if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = engine.Input.Pointer;
             bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl || Liftable(scene, pointer, engine.Input.PointerHeld));
+            long t2 = Stopwatch.GetTimestamp();
             if (!Raylib.IsWindowMinimized() && changed)
             {
                 Raylib.BeginDrawing();
                 Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
+                long t3 = Stopwatch.GetTimestamp();
                 Present(frame, h);
+                _phases = (t1 - t0, t2 - t1, t3 - t2, Stopwatch.GetTimestamp() - t3);
                 if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame, taken);
@@ -283,6 +288,9 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     TimeSpan _cpuLogged;
+    // The last frame's game update, fingerprints, drawing and showing, in timestamp ticks.
+    (long Game, long Prints, long Draw, long Show) _phases;
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
     (long Boxes, long Whole) _stillLogged;
 
     // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since
@@ -294,7 +302,7 @@ public sealed partial class DesktopHost(HostArgs args)
         var (boxes, whole) = frame.StillDraws;
         Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}, "
             + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(whole != _stillLogged.Whole ? " and whole" : "")}, "
-            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}{input}");
+            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, game {Ms(_phases.Game):0.00} prints {Ms(_phases.Prints):0.00} draw {Ms(_phases.Draw):0.00} show {Ms(_phases.Show):0.00} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}{input}");
         _stillLogged = (boxes, whole);
         _cpuLogged = cpu;
     }
