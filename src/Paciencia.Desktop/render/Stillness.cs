@@ -20,7 +20,8 @@ static class Stillness
         // The camera stands far off: a hundredth of a unit there is a tenth of a pixel or less,
         // and the last steps of its ease would otherwise keep the picture "moving" for seconds.
         if (cam != null) { Pose(ref h, cam.Node, 0.1f); h.Add(Q(cam.FieldOfView)); h.Add(Q(cam.LensShiftY)); }
-        foreach (var root in scene.Roots) Walk(root, ref h, skip);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref h, skip);
         return h.ToHashCode();
     }
 
@@ -40,7 +41,9 @@ static class Stillness
             }
             if (r.Enabled) Pose(ref h, node);
         }
-        foreach (var ch in node.Children) Walk(ch, ref h, skip);
+        // By index: a foreach over the interface would box an enumerator for every node.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], ref h, skip);
     }
 
     static void Pose(ref HashCode h, Node n, float positionScale = 1)
@@ -56,7 +59,8 @@ static class Stillness
     {
         // The camera too: its ease ends on its target, so at rest it stands still to the bit.
         if (scene.MainCamera is Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
-        foreach (var root in scene.Roots) WalkExact(root, ref h, skip);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) WalkExact(roots[i], ref h, skip);
     }
 
     static void WalkExact(Node node, ref HashCode h, Func<Node, bool>? skip)
@@ -70,7 +74,8 @@ static class Stillness
             foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(Render.CardPainter.Offset(mat)); }
             if (r.Enabled) { h.Add(node.Position); h.Add(node.Rotation); h.Add(node.LossyScale); }
         }
-        foreach (var ch in node.Children) WalkExact(ch, ref h, skip);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) WalkExact(children[i], ref h, skip);
     }
 
     /// <summary>A fingerprint of the interface as last laid out; without the labels' texts when <paramref name="texts"/> is false.</summary>

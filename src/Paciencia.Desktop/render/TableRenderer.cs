@@ -200,8 +200,10 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         h.Add(r.Color); h.Add(n == Cue.Card);
         foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(CardPainter.Offset(mat)); }
         // The face is the body's first child: its atlas rectangle and picture.
-        foreach (var ch in n.Children)
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var ch = children[i];
             h.Add(ch.Shown);
             if (ch.Get<MeshFilter>() is MeshFilter fm) foreach (var uv in fm.Uv) h.Add(uv);
             if (ch.Get<MeshRenderer>() is MeshRenderer fr)
@@ -329,7 +331,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     void Collect(Scene scene)
     {
         _cloths.Clear(); _slots.Clear(); _markers.Clear(); _bodies.Clear();
-        foreach (var root in scene.Roots) Walk(root);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
 
     void Walk(Node node)
@@ -346,7 +349,9 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
                 case MeshKind.CardBody: _bodies.Add(item); break;
             }
         }
-        foreach (var ch in node.Children) Walk(ch);
+        // By index: a foreach over the interface would box an enumerator for every node, every frame.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
     static bool Finite(Node n)
