@@ -139,7 +139,7 @@ public sealed partial class DesktopHost(HostArgs args)
             var scene = engine.Scene;
             if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = engine.Input.Pointer;
-            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
+            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld, Idle(engine)) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl || Liftable(scene, pointer, engine.Input.PointerHeld));
             long t2 = Stopwatch.GetTimestamp();
             if (!Raylib.IsWindowMinimized() && changed)
@@ -175,6 +175,11 @@ public sealed partial class DesktopHost(HostArgs args)
 
     ButtonQueue? _buttons;
     bool _copySub;
+    // Seconds ahead a timed step must be for the game to count as idle now.
+    const double IdleAhead = 0.15;
+
+    /// <summary>True when nothing in the game moves by itself, and no timed step is due in the next moments (before a card at rest would go back into the still table anyway).</summary>
+    internal static bool Idle(Engine engine) => !engine.IsAnimating && !(engine.NextWakeTime - engine.Time.Now < IdleAhead);
 
     // Shows the frame, then takes the window's new events. A frame drawn in part, on a buffer
     // that keeps what was drawn, sends the window only its changed boxes.

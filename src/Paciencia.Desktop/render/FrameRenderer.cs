@@ -86,9 +86,15 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>True while something on the table moves (a trail is showing) or cards drawn apart have yet to go back into the still part.</summary>
     public bool Moving => _table.Trails.Any || _still.Movers.Count > 0;
 
-    /// <summary>Takes this frame's state; true when the picture differs from the last one drawn.</summary>
-    public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held)
+    /// <summary>
+    /// Takes this frame's state; true when the picture differs from the last one drawn.
+    /// <paramref name="idle"/>: nothing in the game moves by itself now or in the next moments,
+    /// so a card drawn apart that stood still since the frame before goes back into the still part at once.
+    /// </summary>
+    public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held, bool idle = false)
     {
+        // A held card moves with the pointer, a step at a time: it stays apart between the steps.
+        _idle = idle && !held;
         if (scene == null) return _sceneDrawn != null;
         scene.Ui.Layout(width, height);
         _table.Trails.Record(scene);
@@ -154,7 +160,7 @@ public sealed class FrameRenderer : IDisposable
             if (_direct) { change = null; _stillStale = true; }
             else
             {
-                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot);
+                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot, _idle);
                 change = moved == null ? null : [.. moved];
                 _stillStale = false;
             }
@@ -306,7 +312,7 @@ public sealed class FrameRenderer : IDisposable
     // The still part's fingerprint last taken, whether it had changed then, whether this frame
     // is drawn without the kept texture, and whether the texture has missed frames so drawn.
     long _stillPrint;
-    bool _stillMoved, _direct, _stillStale;
+    bool _stillMoved, _direct, _stillStale, _idle;
 
     // The vignette stretched over the window, as a ring round its clear middle: blending there
     // changes no pixel and costs a software rasteriser a third of a whole-window pass.

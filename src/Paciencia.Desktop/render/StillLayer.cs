@@ -33,6 +33,10 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     readonly HashSet<Node> _seen = new(), _inBox = new(), _near = new();
     readonly List<PixelBox> _redraw = new(), _damage = new(), _moving = new();
     readonly List<PixelBox> _trailsWere = new(), _trails = new();
+    // Where a card that started to move still shows in the texture: drawn from scratch, as the
+    // movers are, until the first card goes back in, and brought up to date with it (one pass
+    // over the texture a movement, and none in the frame that answers the press).
+    readonly List<PixelBox> _stale = new();
     Node? _cueSlot;
 
     /// <summary>The cards drawn over the texture rather than in it.</summary>
@@ -60,12 +64,12 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     /// of the table's parts other than the cards (with the camera). Returns where the picture
     /// (texture and movers) may have changed since the last update, or null for everywhere.
     /// </summary>
-    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot)
+    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool rest = false)
     {
         _frame++;
         _redraw.Clear();
         _damage.Clear();
-        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere.Clear(); }
+        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere.Clear(); _stale.Clear(); }
         bool whole = !_valid || _texture.Texture.Width != w || _texture.Texture.Height != h || scene != _scene || print != _print;
         if (!table.Bodies(scene, _now)) whole = true;
 
@@ -83,12 +87,13 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
             else if (was.Print != p)
             {
                 _damage.Add(was.Box); _damage.Add(box);
-                if (_movers.Add(n)) _redraw.Add(was.Box);
+                if (_movers.Add(n)) _stale.Add(was.Box);
                 _bodies[n] = (p, box, _frame);
             }
             // Counted in updates, not in frames at rest: a card dragged in steps moves every other
-            // frame, and would otherwise go back and out again at each.
-            else if (_movers.Contains(n) && _frame - was.Changed >= RestFrames)
+            // frame, and would otherwise go back and out again at each. Once nothing moves by
+            // itself, a card that stood still since the last update goes back at once.
+            else if (_movers.Contains(n) && (rest || _frame - was.Changed >= RestFrames))
             {
                 _movers.Remove(n);
                 _redraw.Add(box);
@@ -119,6 +124,9 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         }
         else whole = true;
 
+        if (whole) _stale.Clear();
+        else if (_redraw.Count > 0 || _movers.Count == 0) { _redraw.AddRange(_stale); _stale.Clear(); }
+        _moving.AddRange(_stale);
         if (whole)
         {
             DrawWhole(scene, w, h);

@@ -86,8 +86,9 @@ public sealed class PartialRedrawTests
                 frame++;
                 var pointer = host.Engine.Input.Pointer;
                 bool held = host.Engine.Input.PointerHeld;
-                bool drawn = parts.Update(host.Scene, W, H, pointer, held);
-                Assert.Equal(drawn, kept.Update(host.Scene, W, H, pointer, held));
+                bool idle = Paciencia.Desktop.Host.DesktopHost.Idle(host.Engine);
+                bool drawn = parts.Update(host.Scene, W, H, pointer, held, idle);
+                Assert.Equal(drawn, kept.Update(host.Scene, W, H, pointer, held, idle));
                 if (!drawn) return;
                 kept.Render(host.Scene, W, H, pointer, keptFrame);
                 // On the window, as the game draws: the buffer keeps the frame before, and only
