@@ -184,14 +184,28 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         if (cam == null) return false;
         Collect(scene);
         _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
+        // A card's boxes follow from its pose, size and cue, all in its fingerprint, and the
+        // camera's: at rest they are taken from the frame before instead of placed again.
+        var view = (cam.Node.Position, cam.Node.Rotation, cam.ScreenSize, cam.FieldOfView, cam.LensShiftY);
+        if (view != _boxesView) { _boxes.Clear(); _boxesView = view; }
         foreach (var (n, m, r) in _bodies)
         {
-            // Only the drop target carries a glow; the others' boxes hold their shadows alone.
-            if (BodyBox(cam, n, m, glow: n == Cue.Card, margin: 4) is not PixelBox box || BodyBox(cam, n, m, glow: false, margin: 0) is not PixelBox reach) return false;
-            into.Add((n, Print(n, m, r), box, reach));
+            long print = Print(n, m, r);
+            if (!_boxes.TryGetValue(n, out var known) || known.Print != print)
+            {
+                // Only the drop target carries a glow; the others' boxes hold their shadows alone.
+                if (BodyBox(cam, n, m, glow: n == Cue.Card, margin: 4) is not PixelBox box || BodyBox(cam, n, m, glow: false, margin: 0) is not PixelBox reach) return false;
+                _boxes[n] = known = (print, box, reach);
+            }
+            into.Add((n, print, known.Box, known.Reach));
         }
+        // Cards gone from the table (a new game's deck) are not kept.
+        if (_boxes.Count > 2 * _bodies.Count + 8) _boxes.Clear();
         return true;
     }
+
+    readonly Dictionary<Node, (long Print, PixelBox Box, PixelBox Reach)> _boxes = new();
+    (Vector3, Quaternion, Vector2, float, float) _boxesView;
 
     long Print(Node n, MeshFilter m, MeshRenderer r)
     {
