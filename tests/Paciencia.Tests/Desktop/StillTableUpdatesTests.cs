@@ -1,4 +1,3 @@
-using Paciencia.Desktop.Art;
 using Paciencia.Desktop.Render;
 using Paciencia.Headless;
 using Paciencia.Tests.Cards;
@@ -18,19 +17,11 @@ public sealed class StillTableUpdatesTests
     [WindowFact]
     public void The_still_table_is_drawn_again_once_a_movement_not_once_a_card()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "still");
-        Raylib.SetTargetFPS(0);
-        Assert.True(Raylib.IsWindowReady());
-        try
+        using var window = KeptFrameWindow.Open(W, H, "still");
+        if (window == null) return;
         {
-            if (!Paciencia.Desktop.Host.SoftwareGl.KeepsBackBuffer()) return;
             var host = new HeadlessHost(width: W, height: H);
-            using var textures = new TextureBank();
-            textures.Upload(ArtSet.Paint(new StrokeGlyphs()));
-            using var fonts = new UiFonts(FontFinder.Find(false), FontFinder.Find(true));
-            using var frame = new FrameRenderer(textures, fonts) { Buffers = 1 };
+            using var frame = new FrameRenderer(window.Textures, window.Fonts) { Buffers = 1 };
             long pressFrameBoxes = -1;
             bool firstAfterPress = false;
             host.AfterFrame = () =>
@@ -65,6 +56,5 @@ public sealed class StillTableUpdatesTests
             Assert.True(turned <= 4, $"the still table was drawn again in {turned} boxes for the 24 cards turned over");
             host.AfterFrame = null;
         }
-        finally { Raylib.CloseWindow(); }
     }
 }
