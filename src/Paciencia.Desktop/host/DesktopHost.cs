@@ -274,6 +274,10 @@ public sealed partial class DesktopHost(HostArgs args)
     // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
     void GiveBackAtRest()
     {
+        // What the GL still has to draw (the still table brought up to date) is drawn now, not in
+        // the next press's frame, and the memory it takes is then given back with the rest.
+        Rlgl.DrawRenderBatchActive();
+        SoftwareGl.Flush();
         // What the GL freed since (its working memory for the frames drawn) goes back at every
         // rest, as the collector counts none of it: a trim took 0.3-0.5 ms (1.3 at most) through a
         // session of play, and some 6 MiB stayed resident without it.
