@@ -106,7 +106,9 @@ public sealed class FrameRenderer : IDisposable
         {
             _tablePrinted = table;
             // To the last bit: a kept picture drawn from a pose a hair off differs from a whole one.
-            _tableNow = HashCode.Combine(Stillness.Table(scene, exact: true), _textures.Version, width, height, cue);
+            var (all, rest) = Stillness.Tables(scene, IsBody);
+            _tableNow = HashCode.Combine(all, _textures.Version, width, height, cue);
+            _stillNow = HashCode.Combine(rest, _textures.Version, width, height);
         }
         var ui = (scene, scene.Revision, scene.TextRevision, width, height);
         if (ui != _uiPrinted)
@@ -150,7 +152,8 @@ public sealed class FrameRenderer : IDisposable
         _direct = false;
         if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0 || _stillStale))
         {
-            long print = StillPrint(scene, width, height);
+            // Taken with the table's own in this frame's update, in the same walk.
+            long print = _tablePrinted.Scene == scene && _tablePrinted.Width == width && _tablePrinted.Height == height ? _stillNow : StillPrint(scene, width, height);
             // The rest of the table changed in this frame and the one before (the camera on its
             // way): the kept texture would be drawn whole only to be copied once, so the frame is
             // drawn straight, and the texture brought up to date once it stops.
@@ -301,7 +304,10 @@ public sealed class FrameRenderer : IDisposable
     // The table's fingerprint without the cards (which the still layer follows one by one): the
     // camera, the cloth, the slots and markers, the art, the window's size.
     long StillPrint(Scene scene, int width, int height) =>
-        HashCode.Combine(Stillness.Table(scene, static n => n.Get<MeshFilter>() is { Kind: MeshKind.CardBody }, exact: true), _textures.Version, width, height);
+        HashCode.Combine(Stillness.Table(scene, IsBody, exact: true), _textures.Version, width, height);
+
+    static readonly Func<Node, bool> IsBody = static n => n.Get<MeshFilter>() is { Kind: MeshKind.CardBody };
+    long _stillNow;
 
     // The table's change in each of the last two frames shown: boxes, none for no change, null for all of it.
     readonly List<PixelBox>?[] _changes = [null, null];

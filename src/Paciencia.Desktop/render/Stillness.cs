@@ -58,7 +58,7 @@ static class Stillness
     static void Exact(ref HashCode h, Scene scene, Func<Node, bool>? skip)
     {
         // The camera too: its ease ends on its target, so at rest it stands still to the bit.
-        if (scene.MainCamera is Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
+        if (scene.MainCamera is Camera cam) AddCamera(ref h, cam);
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) WalkExact(roots[i], ref h, skip);
     }
@@ -66,16 +66,48 @@ static class Stillness
     static void WalkExact(Node node, ref HashCode h, Func<Node, bool>? skip)
     {
         if (!node.Shown || (skip != null && skip(node))) return;
-        if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r)
-        {
-            h.Add(node.GetHashCode());
-            h.Add(r.Enabled); h.Add(r.Color); h.Add((int)m.Kind); h.Add(m.Size);
-            foreach (var uv in m.Uv) h.Add(uv);
-            foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(Render.CardPainter.Offset(mat)); }
-            if (r.Enabled) { h.Add(node.Position); h.Add(node.Rotation); h.Add(node.LossyScale); }
-        }
+        if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r) AddExact(ref h, node, m, r);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) WalkExact(children[i], ref h, skip);
+    }
+
+    static void AddCamera(ref HashCode h, Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
+
+    static void AddExact(ref HashCode h, Node node, MeshFilter m, MeshRenderer r)
+    {
+        h.Add(node.GetHashCode());
+        h.Add(r.Enabled); h.Add(r.Color); h.Add((int)m.Kind); h.Add(m.Size);
+        foreach (var uv in m.Uv) h.Add(uv);
+        foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(Render.CardPainter.Offset(mat)); }
+        if (r.Enabled) { h.Add(node.Position); h.Add(node.Rotation); h.Add(node.LossyScale); }
+    }
+
+    /// <summary>
+    /// In one walk, the exact fingerprints of the whole table and of the table without the
+    /// nodes (and what they carry) that <paramref name="apart"/> picks: the same as
+    /// <see cref="Table"/> with and without that skip.
+    /// </summary>
+    public static (long All, long Still) Tables(Scene scene, Func<Node, bool> apart)
+    {
+        var all = new HashCode();
+        var rest = new HashCode();
+        if (scene.MainCamera is Camera cam) { AddCamera(ref all, cam); AddCamera(ref rest, cam); }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) WalkBoth(roots[i], ref all, ref rest, apart, true);
+        return (all.ToHashCode(), rest.ToHashCode());
+    }
+
+    static void WalkBoth(Node node, ref HashCode all, ref HashCode rest, Func<Node, bool> apart, bool inRest)
+    {
+        if (!node.Shown) return;
+        inRest = inRest && !apart(node);
+        if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r)
+        {
+            AddExact(ref all, node, m, r);
+            if (inRest) AddExact(ref rest, node, m, r);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) WalkBoth(children[i], ref all, ref rest, apart, inRest);
     }
 
     /// <summary>A fingerprint of the interface as last laid out; without the labels' texts when <paramref name="texts"/> is false.</summary>

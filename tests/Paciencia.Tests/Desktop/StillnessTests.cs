@@ -67,4 +67,18 @@ public sealed class StillnessTests
         Stillness.Table(scene, exact: exact);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Both_fingerprints_of_one_walk_are_the_table_with_and_without_the_cards()
+    {
+        var (scene, card, _) = Table();
+        Func<Node, bool> cards = n => n == card;
+        var (all, rest) = Stillness.Tables(scene, cards);
+        Assert.Equal(Stillness.Table(scene, exact: true), all);
+        Assert.Equal(Stillness.Table(scene, cards, exact: true), rest);
+        card.LocalPosition = new Vector3(0.5f, 0, 0);
+        var (all2, rest2) = Stillness.Tables(scene, cards);
+        Assert.NotEqual(all, all2);
+        Assert.Equal(rest, rest2);
+    }
 }
