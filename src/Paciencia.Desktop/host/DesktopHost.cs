@@ -268,7 +268,9 @@ public sealed partial class DesktopHost(HostArgs args)
 
     long _allocatedAtCollection;
     // Bytes allocated since the last collection that make one worth it when the game comes to rest.
-    const long RestingGarbage = 8 << 20;
+    // The frames of a movement allocate next to nothing now, so what the screens and the deal
+    // leave behind (some 4 MiB resident after a deal) is under a few megabytes and would stay.
+    const long RestingGarbage = 256 << 10;
 
     // The game came to rest after a movement: what it (a deal, the fonts of a new screen, the
     // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
