@@ -132,19 +132,24 @@ public sealed partial class DesktopHost(HostArgs args)
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.Screen.Width = w;
             engine.Screen.Height = h;
+            long t0 = Stopwatch.GetTimestamp();
             Guard("running a frame", (engine, (float)dt), static s => s.engine.Frame(s.Item2));
+            long t1 = Stopwatch.GetTimestamp();
 
             var scene = engine.Scene;
             if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = engine.Input.Pointer;
-            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld) | redraw | app.ScreenshotPending;
+            bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld, Idle(engine)) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl || Liftable(scene, pointer, engine.Input.PointerHeld));
+            long t2 = Stopwatch.GetTimestamp();
             if (!Raylib.IsWindowMinimized() && changed)
             {
                 Raylib.BeginDrawing();
                 Guard("drawing", (frame, scene, w, h, pointer), static s => s.frame.Render(s.scene, s.w, s.h, s.pointer));
                 app.TakePendingScreenshot();
+                long t3 = Stopwatch.GetTimestamp();
                 Present(frame, h);
+                _phases = (t1 - t0, t2 - t1, t3 - t2, Stopwatch.GetTimestamp() - t3);
                 if (!_firstFrameLogged) { _firstFrameLogged = true; Log($"window: first frame {SinceStart()} ms after start"); }
                 TraceStartup(scene);
                 if (TraceFrames) TraceFrame(frame, taken);
@@ -170,6 +175,11 @@ public sealed partial class DesktopHost(HostArgs args)
 
     ButtonQueue? _buttons;
     bool _copySub;
+    // Seconds ahead a timed step must be for the game to count as idle now.
+    const double IdleAhead = 0.15;
+
+    /// <summary>True when nothing in the game moves by itself, and no timed step is due in the next moments (before a card at rest would go back into the still table anyway).</summary>
+    internal static bool Idle(Engine engine) => !engine.IsAnimating && !(engine.NextWakeTime - engine.Time.Now < IdleAhead);
 
     // Shows the frame, then takes the window's new events. A frame drawn in part, on a buffer
     // that keeps what was drawn, sends the window only its changed boxes.
@@ -258,7 +268,9 @@ public sealed partial class DesktopHost(HostArgs args)
 
     long _allocatedAtCollection;
     // Bytes allocated since the last collection that make one worth it when the game comes to rest.
-    const long RestingGarbage = 8 << 20;
+    // The frames of a movement allocate next to nothing now, so what the screens and the deal
+    // leave behind (some 4 MiB resident after a deal) is under a few megabytes and would stay.
+    const long RestingGarbage = 256 << 10;
 
     // The game came to rest after a movement: what it (a deal, the fonts of a new screen, the
     // solves) left behind goes back to the system while nothing moves, if it is enough to matter.
@@ -266,6 +278,10 @@ public sealed partial class DesktopHost(HostArgs args)
     {
         // The sizes of text a screen passed through on its way in, or that a screen gone showed.
         frame.ReleaseHiddenFonts(scene, w, h);
+        // What the GL still has to draw (the still table brought up to date) is drawn now, not in
+        // the next press's frame, and the memory it takes is then given back with the rest.
+        Rlgl.DrawRenderBatchActive();
+        SoftwareGl.Flush();
         // What the GL freed since (its working memory for the frames drawn) goes back at every
         // rest, as the collector counts none of it: a trim took 0.3-0.5 ms (1.3 at most) through a
         // session of play, and some 6 MiB stayed resident without it.
@@ -285,6 +301,9 @@ public sealed partial class DesktopHost(HostArgs args)
     }
 
     TimeSpan _cpuLogged;
+    // The last frame's game update, fingerprints, drawing and showing, in timestamp ticks.
+    (long Game, long Prints, long Draw, long Show) _phases;
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
     (long Boxes, long Whole) _stillLogged;
 
     // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since
@@ -296,7 +315,7 @@ public sealed partial class DesktopHost(HostArgs args)
         var (boxes, whole) = frame.StillDraws;
         Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}, "
             + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(whole != _stillLogged.Whole ? " and whole" : "")}, "
-            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}{input}");
+            + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, game {Ms(_phases.Game):0.00} prints {Ms(_phases.Prints):0.00} draw {Ms(_phases.Draw):0.00} show {Ms(_phases.Show):0.00} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}{input}");
         _stillLogged = (boxes, whole);
         _cpuLogged = cpu;
     }

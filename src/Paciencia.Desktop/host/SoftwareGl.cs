@@ -21,6 +21,8 @@ static unsafe partial class SoftwareGl
     private static partial byte* glXQueryExtensionsString(nint display, int screen);
     [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 
     static delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> _copySub;
     static nint _display, _drawable;
@@ -72,6 +74,19 @@ static unsafe partial class SoftwareGl
             return _copySub != null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>
+    /// Has the GL carry out what it was given (call with the window's context current). Without
+    /// a drawing thread of its own the software GL draws only when made to: the still table
+    /// brought up to date as the game comes to rest would otherwise be drawn at the next press,
+    /// inside that press's first frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { glFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     /// <summary>Sends the box (pixels from the window's top left) of the back buffer to the window.</summary>

@@ -99,9 +99,15 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>True while something on the table moves (a trail is showing) or cards drawn apart have yet to go back into the still part.</summary>
     public bool Moving => _table.Trails.Any || _still.Movers.Count > 0;
 
-    /// <summary>Takes this frame's state; true when the picture differs from the last one drawn.</summary>
-    public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held)
+    /// <summary>
+    /// Takes this frame's state; true when the picture differs from the last one drawn.
+    /// <paramref name="idle"/>: nothing in the game moves by itself now or in the next moments,
+    /// so a card drawn apart that stood still since the frame before goes back into the still part at once.
+    /// </summary>
+    public bool Update(Scene? scene, int width, int height, Vector2 pointer, bool held, bool idle = false)
     {
+        // A held card moves with the pointer, a step at a time: it stays apart between the steps.
+        _idle = idle && !held;
         if (scene == null) return _sceneDrawn != null;
         scene.Ui.Layout(width, height);
         _table.Trails.Record(scene);
@@ -113,7 +119,9 @@ public sealed class FrameRenderer : IDisposable
         {
             _tablePrinted = table;
             // To the last bit: a kept picture drawn from a pose a hair off differs from a whole one.
-            _tableNow = HashCode.Combine(Stillness.Table(scene, exact: true), _textures.Version, width, height, cue);
+            var (all, rest) = Stillness.Tables(scene, IsBody);
+            _tableNow = HashCode.Combine(all, _textures.Version, width, height, cue);
+            _stillNow = HashCode.Combine(rest, _textures.Version, width, height);
         }
         var ui = (scene, scene.Revision, scene.TextRevision, width, height);
         if (ui != _uiPrinted)
@@ -157,7 +165,8 @@ public sealed class FrameRenderer : IDisposable
         _direct = false;
         if (scene != null && !Whole && (!tableStill || _tableDrawn == long.MinValue || _still.Movers.Count > 0 || _stillStale))
         {
-            long print = StillPrint(scene, width, height);
+            // Taken with the table's own in this frame's update, in the same walk.
+            long print = _tablePrinted.Scene == scene && _tablePrinted.Width == width && _tablePrinted.Height == height ? _stillNow : StillPrint(scene, width, height);
             // The rest of the table changed in this frame and the one before (the camera on its
             // way): the kept texture would be drawn whole only to be copied once, so the frame is
             // drawn straight, and the texture brought up to date once it stops.
@@ -167,7 +176,7 @@ public sealed class FrameRenderer : IDisposable
             if (_direct) { change = null; _stillStale = true; }
             else
             {
-                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot);
+                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot, _idle);
                 change = moved == null ? null : [.. moved];
                 _stillStale = false;
             }
@@ -308,7 +317,10 @@ public sealed class FrameRenderer : IDisposable
     // The table's fingerprint without the cards (which the still layer follows one by one): the
     // camera, the cloth, the slots and markers, the art, the window's size.
     long StillPrint(Scene scene, int width, int height) =>
-        HashCode.Combine(Stillness.Table(scene, static n => n.Get<MeshFilter>() is { Kind: MeshKind.CardBody }, exact: true), _textures.Version, width, height);
+        HashCode.Combine(Stillness.Table(scene, IsBody, exact: true), _textures.Version, width, height);
+
+    static readonly Func<Node, bool> IsBody = static n => n.Get<MeshFilter>() is { Kind: MeshKind.CardBody };
+    long _stillNow;
 
     // The table's change in each of the last two frames shown: boxes, none for no change, null for all of it.
     readonly List<PixelBox>?[] _changes = [null, null];
@@ -319,7 +331,7 @@ public sealed class FrameRenderer : IDisposable
     // The still part's fingerprint last taken, whether it had changed then, whether this frame
     // is drawn without the kept texture, and whether the texture has missed frames so drawn.
     long _stillPrint;
-    bool _stillMoved, _direct, _stillStale;
+    bool _stillMoved, _direct, _stillStale, _idle;
 
     // The vignette stretched over the window, as a ring round its clear middle: blending there
     // changes no pixel and costs a software rasteriser a third of a whole-window pass.

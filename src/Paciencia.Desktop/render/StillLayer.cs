@@ -33,6 +33,13 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     readonly HashSet<Node> _seen = new(), _inBox = new(), _near = new();
     readonly List<PixelBox> _redraw = new(), _damage = new(), _moving = new();
     readonly List<PixelBox> _trailsWere = new(), _trails = new();
+    // Where a card that started to move still shows in the texture: drawn from scratch, as the
+    // movers are, until the first card goes back in, and brought up to date with it (one pass
+    // over the texture a movement, and none in the frame that answers the press).
+    readonly List<PixelBox> _stale = new();
+    // This update's cards at rest long enough to go back, and the boxes of the cards that moved.
+    readonly List<(Node Node, PixelBox Box)> _resting = new();
+    readonly List<PixelBox> _going = new();
     Node? _cueSlot;
 
     /// <summary>The cards drawn over the texture rather than in it.</summary>
@@ -60,16 +67,18 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     /// of the table's parts other than the cards (with the camera). Returns where the picture
     /// (texture and movers) may have changed since the last update, or null for everywhere.
     /// </summary>
-    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot)
+    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool rest = false)
     {
         _frame++;
         _redraw.Clear();
         _damage.Clear();
-        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere.Clear(); }
+        if (scene != _scene) { _movers.Clear(); _bodies.Clear(); _cueSlot = null; _trailsWere.Clear(); _stale.Clear(); }
         bool whole = !_valid || _texture.Texture.Width != w || _texture.Texture.Height != h || scene != _scene || print != _print;
         if (!table.Bodies(scene, _now)) whole = true;
 
         _seen.Clear();
+        _resting.Clear();
+        _going.Clear();
         foreach (var (n, p, box, _) in _now)
         {
             _seen.Add(n);
@@ -77,26 +86,22 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
             {
                 // A card that comes into sight is not in the texture: it is drawn over it until it rests.
                 _damage.Add(box);
+                _going.Add(box);
                 if (!whole) _movers.Add(n);
                 _bodies[n] = (p, box, _frame);
             }
             else if (was.Print != p)
             {
                 _damage.Add(was.Box); _damage.Add(box);
-                if (_movers.Add(n)) _redraw.Add(was.Box);
+                _going.Add(was.Box); _going.Add(box);
+                if (_movers.Add(n)) _stale.Add(was.Box);
                 _bodies[n] = (p, box, _frame);
             }
             // Counted in updates, not in frames at rest: a card dragged in steps moves every other
-            // frame, and would otherwise go back and out again at each.
-            else if (_movers.Contains(n) && _frame - was.Changed >= RestFrames)
-            {
-                _movers.Remove(n);
-                _redraw.Add(box);
-            }
+            // frame, and would otherwise go back and out again at each. Once nothing moves by
+            // itself, a card that stood still since the last update goes back at once.
+            else if (_movers.Contains(n) && (rest || _frame - was.Changed >= RestFrames)) _resting.Add((n, box));
         }
-        // Where the movers and the trails reach: drawn from scratch each frame, not over the texture.
-        _moving.Clear();
-        foreach (var (n, _, box, _) in _now) if (_movers.Contains(n)) _moving.Add(box);
         if (_bodies.Count > _seen.Count)
             foreach (var gone in _bodies.Keys.Where(k => !_seen.Contains(k)).ToList())
             {
@@ -114,11 +119,27 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         }
         if (table.TrailBoxes(scene, _trails))
         {
-            _damage.AddRange(_trails); _damage.AddRange(_trailsWere); _moving.AddRange(_trails);
+            _damage.AddRange(_trails); _damage.AddRange(_trailsWere);
             _trailsWere.Clear(); _trailsWere.AddRange(_trails);
         }
         else whole = true;
+        // A card at rest where others still pass (the pile they land on, one after another)
+        // waits for them: its box is drawn from scratch with theirs anyway, and one update then
+        // takes them all back instead of one for each card.
+        foreach (var (n, box) in _resting)
+        {
+            if (!rest && Crossed(box)) continue;
+            _movers.Remove(n);
+            _redraw.Add(box);
+        }
+        // Where the movers and the trails reach: drawn from scratch each frame, not over the texture.
+        _moving.Clear();
+        foreach (var (n, _, box, _) in _now) if (_movers.Contains(n)) _moving.Add(box);
+        _moving.AddRange(_trails);
 
+        if (whole) _stale.Clear();
+        else if (_redraw.Count > 0 || _movers.Count == 0) { _redraw.AddRange(_stale); _stale.Clear(); }
+        _moving.AddRange(_stale);
         if (whole)
         {
             DrawWhole(scene, w, h);
@@ -159,6 +180,14 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         _near.Clear();
         foreach (var (n, _, nb, _) in _now) if (Overlap(nb, box)) _near.Add(n);
         return _near;
+    }
+
+    // True when a card that moved in this update, or a trail, reaches into the box.
+    bool Crossed(PixelBox box)
+    {
+        foreach (var g in _going) if (Overlap(g, box)) return true;
+        foreach (var t in _trails) if (Overlap(t, box)) return true;
+        return false;
     }
 
     static bool Overlap(PixelBox a, PixelBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;

@@ -20,7 +20,8 @@ static class Stillness
         // The camera stands far off: a hundredth of a unit there is a tenth of a pixel or less,
         // and the last steps of its ease would otherwise keep the picture "moving" for seconds.
         if (cam != null) { Pose(ref h, cam.Node, 0.1f); h.Add(Q(cam.FieldOfView)); h.Add(Q(cam.LensShiftY)); }
-        foreach (var root in scene.Roots) Walk(root, ref h, skip);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref h, skip);
         return h.ToHashCode();
     }
 
@@ -40,7 +41,9 @@ static class Stillness
             }
             if (r.Enabled) Pose(ref h, node);
         }
-        foreach (var ch in node.Children) Walk(ch, ref h, skip);
+        // By index: a foreach over the interface would box an enumerator for every node.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], ref h, skip);
     }
 
     static void Pose(ref HashCode h, Node n, float positionScale = 1)
@@ -55,22 +58,56 @@ static class Stillness
     static void Exact(ref HashCode h, Scene scene, Func<Node, bool>? skip)
     {
         // The camera too: its ease ends on its target, so at rest it stands still to the bit.
-        if (scene.MainCamera is Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
-        foreach (var root in scene.Roots) WalkExact(root, ref h, skip);
+        if (scene.MainCamera is Camera cam) AddCamera(ref h, cam);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) WalkExact(roots[i], ref h, skip);
     }
 
     static void WalkExact(Node node, ref HashCode h, Func<Node, bool>? skip)
     {
         if (!node.Shown || (skip != null && skip(node))) return;
+        if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r) AddExact(ref h, node, m, r);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) WalkExact(children[i], ref h, skip);
+    }
+
+    static void AddCamera(ref HashCode h, Camera cam) { h.Add(cam.Node.Position); h.Add(cam.Node.Rotation); h.Add(cam.FieldOfView); h.Add(cam.LensShiftY); }
+
+    static void AddExact(ref HashCode h, Node node, MeshFilter m, MeshRenderer r)
+    {
+        h.Add(node.GetHashCode());
+        h.Add(r.Enabled); h.Add(r.Color); h.Add((int)m.Kind); h.Add(m.Size);
+        foreach (var uv in m.Uv) h.Add(uv);
+        foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(Render.CardPainter.Offset(mat)); }
+        if (r.Enabled) { h.Add(node.Position); h.Add(node.Rotation); h.Add(node.LossyScale); }
+    }
+
+    /// <summary>
+    /// In one walk, the exact fingerprints of the whole table and of the table without the
+    /// nodes (and what they carry) that <paramref name="apart"/> picks: the same as
+    /// <see cref="Table"/> with and without that skip.
+    /// </summary>
+    public static (long All, long Still) Tables(Scene scene, Func<Node, bool> apart)
+    {
+        var all = new HashCode();
+        var rest = new HashCode();
+        if (scene.MainCamera is Camera cam) { AddCamera(ref all, cam); AddCamera(ref rest, cam); }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) WalkBoth(roots[i], ref all, ref rest, apart, true);
+        return (all.ToHashCode(), rest.ToHashCode());
+    }
+
+    static void WalkBoth(Node node, ref HashCode all, ref HashCode rest, Func<Node, bool> apart, bool inRest)
+    {
+        if (!node.Shown) return;
+        inRest = inRest && !apart(node);
         if (node.Get<MeshFilter>() is MeshFilter m && node.Get<MeshRenderer>() is MeshRenderer r)
         {
-            h.Add(node.GetHashCode());
-            h.Add(r.Enabled); h.Add(r.Color); h.Add((int)m.Kind); h.Add(m.Size);
-            foreach (var uv in m.Uv) h.Add(uv);
-            foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(Render.CardPainter.Offset(mat)); }
-            if (r.Enabled) { h.Add(node.Position); h.Add(node.Rotation); h.Add(node.LossyScale); }
+            AddExact(ref all, node, m, r);
+            if (inRest) AddExact(ref rest, node, m, r);
         }
-        foreach (var ch in node.Children) WalkExact(ch, ref h, skip);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) WalkBoth(children[i], ref all, ref rest, apart, inRest);
     }
 
     /// <summary>A fingerprint of the interface as last laid out; without the labels' texts when <paramref name="texts"/> is false.</summary>

@@ -184,14 +184,28 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         if (cam == null) return false;
         Collect(scene);
         _bodies.Sort((a, b) => a.Node.Position.Y.CompareTo(b.Node.Position.Y));
+        // A card's boxes follow from its pose, size and cue, all in its fingerprint, and the
+        // camera's: at rest they are taken from the frame before instead of placed again.
+        var view = (cam.Node.Position, cam.Node.Rotation, cam.ScreenSize, cam.FieldOfView, cam.LensShiftY);
+        if (view != _boxesView) { _boxes.Clear(); _boxesView = view; }
         foreach (var (n, m, r) in _bodies)
         {
-            // Only the drop target carries a glow; the others' boxes hold their shadows alone.
-            if (BodyBox(cam, n, m, glow: n == Cue.Card, margin: 4) is not PixelBox box || BodyBox(cam, n, m, glow: false, margin: 0) is not PixelBox reach) return false;
-            into.Add((n, Print(n, m, r), box, reach));
+            long print = Print(n, m, r);
+            if (!_boxes.TryGetValue(n, out var known) || known.Print != print)
+            {
+                // Only the drop target carries a glow; the others' boxes hold their shadows alone.
+                if (BodyBox(cam, n, m, glow: n == Cue.Card, margin: 4) is not PixelBox box || BodyBox(cam, n, m, glow: false, margin: 0) is not PixelBox reach) return false;
+                _boxes[n] = known = (print, box, reach);
+            }
+            into.Add((n, print, known.Box, known.Reach));
         }
+        // Cards gone from the table (a new game's deck) are not kept.
+        if (_boxes.Count > 2 * _bodies.Count + 8) _boxes.Clear();
         return true;
     }
+
+    readonly Dictionary<Node, (long Print, PixelBox Box, PixelBox Reach)> _boxes = new();
+    (Vector3, Quaternion, Vector2, float, float) _boxesView;
 
     long Print(Node n, MeshFilter m, MeshRenderer r)
     {
@@ -200,8 +214,10 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         h.Add(r.Color); h.Add(n == Cue.Card);
         foreach (var mat in r.Materials) { h.Add(mat.MainTexture?.Name); h.Add(CardPainter.Offset(mat)); }
         // The face is the body's first child: its atlas rectangle and picture.
-        foreach (var ch in n.Children)
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var ch = children[i];
             h.Add(ch.Shown);
             if (ch.Get<MeshFilter>() is MeshFilter fm) foreach (var uv in fm.Uv) h.Add(uv);
             if (ch.Get<MeshRenderer>() is MeshRenderer fr)
@@ -329,7 +345,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     void Collect(Scene scene)
     {
         _cloths.Clear(); _slots.Clear(); _markers.Clear(); _bodies.Clear();
-        foreach (var root in scene.Roots) Walk(root);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
 
     void Walk(Node node)
@@ -346,7 +363,9 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
                 case MeshKind.CardBody: _bodies.Add(item); break;
             }
         }
-        foreach (var ch in node.Children) Walk(ch);
+        // By index: a foreach over the interface would box an enumerator for every node, every frame.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
     static bool Finite(Node n)

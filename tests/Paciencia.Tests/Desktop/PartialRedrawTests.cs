@@ -27,20 +27,13 @@ public sealed class PartialRedrawTests
     [WindowFact]
     public void Frames_drawn_in_parts_are_the_frames_drawn_whole()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "parts");
-        Raylib.SetTargetFPS(0);
-        Assert.True(Raylib.IsWindowReady());
-        try
+        using var window = KeptFrameWindow.Open(W, H, "parts");
+        // The frames are read back from the window's buffer, which only Mesa's software GL
+        // keeps from one frame to the next (elsewhere each frame is drawn whole anyway).
+        if (window == null) return;
         {
-            // The frames are read back from the window's buffer, which only Mesa's software GL
-            // keeps from one frame to the next (elsewhere each frame is drawn whole anyway).
-            if (!Paciencia.Desktop.Host.SoftwareGl.KeepsBackBuffer()) return;
             var host = new HeadlessHost(width: W, height: H);
-            using var textures = new TextureBank();
-            textures.Upload(ArtSet.Paint(new StrokeGlyphs()));
-            using var fonts = new UiFonts(FontFinder.Find(false), FontFinder.Find(true));
+            var (textures, fonts) = (window.Textures, window.Fonts);
             using var parts = new FrameRenderer(textures, fonts) { Buffers = 1 };
             using var kept = new FrameRenderer(textures, fonts);
             using var whole = new FrameRenderer(textures, fonts) { Whole = true };
@@ -86,8 +79,9 @@ public sealed class PartialRedrawTests
                 frame++;
                 var pointer = host.Engine.Input.Pointer;
                 bool held = host.Engine.Input.PointerHeld;
-                bool drawn = parts.Update(host.Scene, W, H, pointer, held);
-                Assert.Equal(drawn, kept.Update(host.Scene, W, H, pointer, held));
+                bool idle = Paciencia.Desktop.Host.DesktopHost.Idle(host.Engine);
+                bool drawn = parts.Update(host.Scene, W, H, pointer, held, idle);
+                Assert.Equal(drawn, kept.Update(host.Scene, W, H, pointer, held, idle));
                 if (!drawn) return;
                 kept.Render(host.Scene, W, H, pointer, keptFrame);
                 // On the window, as the game draws: the buffer keeps the frame before, and only
@@ -167,7 +161,6 @@ public sealed class PartialRedrawTests
             Raylib.UnloadRenderTexture(keptFrame);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
-        finally { Raylib.CloseWindow(); }
     }
 
     // How many pixels differ in colour, and the box they lie in.

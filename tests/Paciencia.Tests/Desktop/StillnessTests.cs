@@ -50,4 +50,35 @@ public sealed class StillnessTests
         card.Get<MeshRenderer>()!.Material!.MainTexture = new Texture("back1");
         Assert.NotEqual(table, Stillness.Table(scene));
     }
+
+    // Taken every frame something moves: a walk that boxed each node's list of children made
+    // hundreds of objects a frame for the collector.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taking_the_table_fingerprint_allocates_nothing(bool exact)
+    {
+        var (scene, card, _) = Table();
+        var face = card.Add(new Node("face"));
+        face.AddComponent(new MeshFilter { Kind = MeshKind.CardFace, Size = new Vector3(9, 0.04f, 12.6f) });
+        face.AddComponent(new MeshRenderer());
+        Stillness.Table(scene, exact: exact);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Stillness.Table(scene, exact: exact);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Both_fingerprints_of_one_walk_are_the_table_with_and_without_the_cards()
+    {
+        var (scene, card, _) = Table();
+        Func<Node, bool> cards = n => n == card;
+        var (all, rest) = Stillness.Tables(scene, cards);
+        Assert.Equal(Stillness.Table(scene, exact: true), all);
+        Assert.Equal(Stillness.Table(scene, cards, exact: true), rest);
+        card.LocalPosition = new Vector3(0.5f, 0, 0);
+        var (all2, rest2) = Stillness.Tables(scene, cards);
+        Assert.NotEqual(all, all2);
+        Assert.Equal(rest, rest2);
+    }
 }
