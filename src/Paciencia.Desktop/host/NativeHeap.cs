@@ -11,6 +11,9 @@ static partial class NativeHeap
     private static partial int MallOpt(int param, int value);
 
     const int MmapThreshold = -3;   // M_MMAP_THRESHOLD
+    const int TrimThreshold = -1;   // M_TRIM_THRESHOLD
+    // Free room at the heap's top kept while the game moves: the heap is trimmed at each rest.
+    const int KeptTop = 8 << 20;
     /// <summary>Blocks of this size and more get pages of their own (see <see cref="MapBigBlocks"/>).</summary>
     internal const int BigBlock = 256 << 10;
 
@@ -27,12 +30,16 @@ static partial class NativeHeap
     /// system when freed. Left to itself glibc raises that size to the largest block freed so far,
     /// so the GL's window-sized buffers, made and freed again as the still table is redrawn, land
     /// in the heap among small blocks that live on, and the freed room stays resident (some
-    /// 8 MiB after a session of play). Call before the GL is loaded; does nothing where there is no glibc.
+    /// 8 MiB after a session of play). Fixing that size also fixes the top's trim at glibc's
+    /// 128 KB, so each frame's frees gave the top's pages back and the next frame's blocks took
+    /// them again, a page fault each: two thirds of the system time of a deal. The top keeps
+    /// <see cref="KeptTop"/> instead, handed back at rest by <see cref="Trim"/>. Call before the
+    /// GL is loaded; does nothing where there is no glibc.
     /// </summary>
     public static void MapBigBlocks()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { MallOpt(MmapThreshold, BigBlock); }
+        try { MallOpt(MmapThreshold, BigBlock); MallOpt(TrimThreshold, KeptTop); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }
