@@ -25,7 +25,8 @@ public sealed partial class Board
     /// (its place then shifts), or the card after it can be reached and used; drawing one, every
     /// talon card can. A card off the columns (home, or a talon card that can be reached) can be
     /// laid out when a card it could lie on is free or can be laid out, or it is a king and some
-    /// column is empty or can be emptied; a talon card is used when it can be laid out or go home.
+    /// column is empty or can be emptied, a foundation card below the top only once the card on
+    /// it there can be laid out; a talon card is used when it can be laid out or go home.
     /// Each rule only adds ways out, so a card this leaves unfree is truly stuck.
     /// </summary>
     internal bool Stuck()
@@ -69,6 +70,10 @@ public sealed partial class Board
                         && !(isFree && r <= homeTo[Suit(z)])) continue;
                     left |= 1UL << z;
                     changed = true;
+                    // A king at the bottom that moves to an empty column only trades its column
+                    // for that one, yet counting its own lets no more out: some other column is
+                    // counted already, and every king dealt there has left it (a column's king
+                    // is its lowest face-up card, and nothing under it moves before it).
                     if (j == 0) { emptiable |= 1 << c; continue; }
                     free |= 1UL << At(c, j - 1);
                     if (--blocked == 0) return false;
@@ -81,6 +86,9 @@ public sealed partial class Board
                 {
                     if (loc[face] >= 0 || (laid >> face & 1) != 0) continue;
                     if (r >= found[Suit(face)] && (reachable >> face & 1) == 0) continue;
+                    // A foundation card comes back only from the top: every card above it on its
+                    // foundation must have left first, and they leave only by being laid out.
+                    if (r < found[Suit(face)] - 1 && (laid >> face + 1 & 1) == 0) continue;
                     if (r == 12 ? emptiable != 0 : CanLieOn(face)) laid |= 1UL << face;
                 }
             if (DrawThree) TalonReach();

@@ -145,6 +145,11 @@ public class SolverRulesTests
     // the jack on it cannot leave. With that jack's ten home, the jack goes home and it is.
     [InlineData("K0 Q2 J0|#T0 #T1 #Q3 J1|K1|K2 Q0|K3|Q1|", "", false, true)]
     [InlineData("K0 Q2 J0|#T1 #Q3 J1|K1|K2 Q0|K3|Q1|", "", false, false)]
+    // The ten of suit 2 needs a red jack: one is under it, the other home under its queen, which
+    // can come back only onto a black king, and both are buried under the ten. With a black king
+    // free the queen comes back, then the jack, and the ten can leave.
+    [InlineData("#K2 #K3 #92 #J0 T2|K1|K0 Q2|#J2 Q0|||", "", false, true)]
+    [InlineData("#K2 #92 #J0 T2|K1|K0 Q2|#J2 Q0|K3||", "", false, false)]
     public void A_table_where_some_card_can_never_be_uncovered_is_lost_at_once(string cols, string talon, bool three, bool stuck)
     {
         var b = Tables.Parse(cols, talon, three: three);
