@@ -236,19 +236,10 @@ public sealed class FrameRenderer : IDisposable
     void DrawTable(Scene scene, int width, int height, PixelBox? box = null, bool scratch = false)
     {
         if (scene.MainCamera is not { Node.Active: true }) { Raylib.ClearBackground(Ground); return; }
-        if (Whole)
+        if (Whole || _direct)
         {
             Raylib.ClearBackground(Ground);
             _table.Draw(scene);
-        }
-        else if (_direct)
-        {
-            // As in a box drawn from scratch, the cloth that covers the window stands for the
-            // clear: under the home screen the table is drawn in strips, and a clear cut by the
-            // scissor is a pass of its own over each.
-            bool covered = _table.ClothCovers(scene, new PixelBox(0, 0, width, height));
-            if (!covered) Raylib.ClearBackground(Ground);
-            _table.Draw(scene, clothClears: covered);
         }
         else if (box is PixelBox b && (scratch || _still.Reached(b)))
         {
