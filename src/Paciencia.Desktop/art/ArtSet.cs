@@ -13,12 +13,16 @@ public static class ArtSet
     /// <summary>Whether the texture name is a face atlas's.</summary>
     public static bool IsFaces(string? name) => FaceAtlas.Deck(name) != null;
 
-    /// <summary>Paints every picture, by texture name, with the faces of one deck.</summary>
-    public static IReadOnlyDictionary<string, Canvas> Paint(IGlyphSource glyphs, bool fourColour = false, bool largeIndex = false)
+    /// <summary>
+    /// Paints every picture, by texture name, with the faces of one deck; with <paramref name="wanted"/>,
+    /// of the pictures other than the faces only those it takes (a back or cloth not shown costs
+    /// some 15 to 30 ms of painting for nothing).
+    /// </summary>
+    public static IReadOnlyDictionary<string, Canvas> Paint(IGlyphSource glyphs, bool fourColour = false, bool largeIndex = false, Func<string, bool>? wanted = null)
     {
         var faces = new FaceArt(glyphs, fourColour, largeIndex);
         var atlas = new Canvas(FaceAtlas.Columns * FaceArt.Width, FaceAtlas.Rows * FaceArt.Height);
-        var others = Others;
+        var others = wanted == null ? Others : Array.FindAll(Others, o => wanted(o.Name));
         var made = new Canvas[others.Length];
         Parallel.For(0, 52 + others.Length, i =>
         {

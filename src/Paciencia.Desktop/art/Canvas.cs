@@ -71,12 +71,48 @@ public sealed class Canvas
         var (min, max) = shape.Bounds;
         int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1), y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X) + 1), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y) + 1);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
+        var blend = new Blender(this, rgba);
+        Cover(shape, x0, y0, x1, y1, ref blend);
+    }
+
+    /// <summary>Where a shape's coverage of pixels goes: called only for pixels it covers at all.</summary>
+    internal interface ICoverage
+    {
+        void Add(int x, int y, float coverage);
+    }
+
+    readonly struct Blender(Canvas canvas, uint rgba) : ICoverage
+    {
+        public void Add(int x, int y, float coverage) => canvas.Blend(x, y, rgba, coverage);
+    }
+
+    /// <summary>
+    /// The shape's coverage (0..1, anti-aliased over about one pixel) of each pixel of the box,
+    /// those it covers at all given to the sink, row by row within tiles of 8 by 8.
+    /// </summary>
+    /// <remarks>
+    /// A shape's distance changes by no more than the step taken, so one taken at a tile's middle
+    /// tells when all of the tile lies a pixel out of the shape, or inside it: a stroke's box is
+    /// then mostly skipped, not measured pixel by pixel. The slack covers the distance's rounding.
+    /// </remarks>
+    internal static void Cover<T>(Shape shape, int x0, int y0, int x1, int y1, ref T sink) where T : struct, ICoverage
+    {
+        const int Tile = 8;
+        const float Slack = 0.01f;
+        for (int ty = y0; ty <= y1; ty += Tile)
+            for (int tx = x0; tx <= x1; tx += Tile)
             {
-                float d = shape.Distance(new Vector2(x + 0.5f, y + 0.5f));
-                float c = Math.Clamp(0.5f - d, 0f, 1f);
-                if (c > 0) Blend(x, y, rgba, c);
+                int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
+                float hx = (ex - tx) / 2f, hy = (ey - ty) / 2f, reach = MathF.Sqrt(hx * hx + hy * hy);
+                float mid = shape.Distance(new Vector2(tx + hx + 0.5f, ty + hy + 0.5f));
+                if (mid - reach >= 0.5f + Slack) continue;
+                bool inside = mid + reach <= -0.5f - Slack;
+                for (int y = ty; y <= ey; y++)
+                    for (int x = tx; x <= ex; x++)
+                    {
+                        float c = inside ? 1f : Math.Clamp(0.5f - shape.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                        if (c > 0) sink.Add(x, y, c);
+                    }
             }
     }
 

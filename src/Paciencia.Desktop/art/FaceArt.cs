@@ -79,11 +79,15 @@ public sealed class FaceArt
     {
         int n = (int)MathF.Ceiling(size * 1.1f) + 2;
         var shape = unit.At(new Vector2(n / 2f, n / 2f), size);
-        var cov = new byte[n * n];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-                cov[y * n + x] = (byte)(Math.Clamp(0.5f - shape.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0, 1) * 255);
-        return new GlyphMask(n, n, cov);
+        var cov = new MaskCoverage(n);
+        Canvas.Cover(shape, 0, 0, n - 1, n - 1, ref cov);
+        return new GlyphMask(n, n, cov.Bytes);
+    }
+
+    readonly struct MaskCoverage(int n) : Canvas.ICoverage
+    {
+        public byte[] Bytes { get; } = new byte[n * n];
+        public void Add(int x, int y, float coverage) => Bytes[y * n + x] = (byte)(coverage * 255);
     }
 
     /// <summary>Paints face v (rank v mod 13, suit v div 13) over a canvas of the face's size.</summary>

@@ -213,8 +213,7 @@ public sealed partial class DesktopHost(HostArgs args)
         var sw = Stopwatch.StartNew();
         IGlyphSource glyphs = FontGlyphs.Load(boldFont) ?? (IGlyphSource)new StrokeGlyphs();
         var art = TextureBank.Prepare(facesOnly ? ArtSet.PaintFaces(glyphs, deck.Four, deck.Large)
-            : ArtSet.Paint(glyphs, deck.Four, deck.Large).Where(a => TextureBank.Kind(a.Key) is not ("back" or "cloth") || a.Key == theme.Back || a.Key == theme.Cloth)
-                .ToDictionary(StringComparer.Ordinal));
+            : ArtSet.Paint(glyphs, deck.Four, deck.Large, name => TextureBank.Kind(name) is not ("back" or "cloth") || name == theme.Back || name == theme.Cloth));
         Log(facesOnly ? $"art: the {(deck.Four ? "four" : "two")}-colour faces{(deck.Large ? " with the large index" : "")} painted in {sw.ElapsedMilliseconds} ms" : $"art: painted in {sw.ElapsedMilliseconds} ms");
         return (art, facesOnly ? null : IconArt.Paint(glyphs, 128));
     }

@@ -30,10 +30,11 @@ static partial class NativeHeap
     /// system when freed. Left to itself glibc raises that size to the largest block freed so far,
     /// so the GL's window-sized buffers, made and freed again as the still table is redrawn, land
     /// in the heap among small blocks that live on, and the freed room stays resident (some
-    /// 8 MiB after a session of play). Setting that size also pins the top's trim at 128 KB, and
-    /// the GL frees and takes back that much every frame: some fifty calls to the system and
-    /// their fresh zeroed pages a movement, so the top is left to the trim at rest instead.
-    /// Call before the GL is loaded; does nothing where there is no glibc.
+    /// 8 MiB after a session of play). Fixing that size also fixes the top's trim at glibc's
+    /// 128 KB, so each frame's frees gave the top's pages back and the next frame's blocks took
+    /// them again, a page fault each: two thirds of the system time of a deal. The top keeps
+    /// <see cref="KeptTop"/> instead, handed back at rest by <see cref="Trim"/>. Call before the
+    /// GL is loaded; does nothing where there is no glibc.
     /// </summary>
     public static void MapBigBlocks()
     {

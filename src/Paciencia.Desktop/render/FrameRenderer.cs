@@ -276,7 +276,10 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
-            Raylib.ClearBackground(Ground);
+            // Drawn whole, the frame was cleared already, and the copy of the still table, not
+            // blended, replaces every pixel: a clear here, cut by the strips round an opaque
+            // panel, would be a pass of its own over each.
+            if (box != null || !_still.Ready) Raylib.ClearBackground(Ground);
             _still.Copy(width, height);
             if (box == null && (_still.Movers.Count > 0 || _table.Trails.Any))
             {

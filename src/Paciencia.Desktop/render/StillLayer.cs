@@ -54,6 +54,9 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         return false;
     }
 
+    /// <summary>True once the texture holds a picture of the table (after the first <see cref="Update"/>).</summary>
+    public bool Ready => _valid;
+
     /// <summary>The texture (valid after the first <see cref="Update"/>).</summary>
     public Texture2D Texture => _texture.Texture;
 

@@ -173,4 +173,12 @@ public sealed class FaceArtTests
         double Step(int x0, int x1) => Enumerable.Range(0, n).Average(y => Math.Abs((int)(cloth.Get(x0, y) >> 16 & 0xFF) - (int)(cloth.Get(x1, y) >> 16 & 0xFF)));
         Assert.True(Step(n - 1, 0) < Step(n / 2, n / 2 + 1) * 1.6 + 1);
     }
+
+    [Fact]
+    public void Only_the_pictures_asked_for_are_painted_beside_the_faces_and_each_as_when_all_are()
+    {
+        var some = ArtSet.Paint(new StrokeGlyphs(), wanted: name => name is "back1" or "cloth0" or "shadow");
+        Assert.Equal(["back1", "cloth0", "faces", "shadow"], some.Keys.Order(StringComparer.Ordinal));
+        foreach (var (name, canvas) in some) Assert.Equal(Art.Value[name].Pixels, canvas.Pixels);
+    }
 }
