@@ -43,6 +43,13 @@ public sealed partial class Board
         }
         if (blocked == 0) return false;
         laid = reachable = 0;
+        // The foundation cards, and those of them with another of their suit on them.
+        ulong home = 0, homeBelowTop = 0;
+        for (int s = 0; s < 4; s++)
+        {
+            home |= ((1UL << found[s]) - 1) << s * 13;
+            if (found[s] > 1) homeBelowTop |= ((1UL << found[s] - 1) - 1) << s * 13;
+        }
         for (int i = 0; i < talonLen; i++)
         {
             int q = i + 1;
@@ -80,17 +87,22 @@ public sealed partial class Board
                 }
             }
             ulong wasLaid = laid, wasReachable = reachable;
-            // Kings first, so a chain of cards laid out one on another is found in one pass.
-            for (int r = 12; r >= 0; r--)
-                for (int face = r; face < 52; face += 13)
+            // The cards off the columns not yet laid out: home, or talon cards that can be reached.
+            // Laying one out can let another be laid on it, so again until none is added.
+            for (bool more = true; more;)
+            {
+                more = false;
+                for (ulong z = (home | reachable) & ~laid; z != 0; z &= z - 1)
                 {
-                    if (loc[face] >= 0 || (laid >> face & 1) != 0) continue;
-                    if (r >= found[Suit(face)] && (reachable >> face & 1) == 0) continue;
+                    int face = System.Numerics.BitOperations.TrailingZeroCount(z);
                     // A foundation card comes back only from the top: every card above it on its
                     // foundation must have left first, and they leave only by being laid out.
-                    if (r < found[Suit(face)] - 1 && (laid >> face + 1 & 1) == 0) continue;
-                    if (r == 12 ? emptiable != 0 : CanLieOn(face)) laid |= 1UL << face;
+                    if ((homeBelowTop >> face & 1) != 0 && (laid >> face + 1 & 1) == 0) continue;
+                    if (Rank(face) == 12 ? emptiable == 0 : !CanLieOn(face)) continue;
+                    laid |= 1UL << face;
+                    more = true;
                 }
+            }
             if (DrawThree) TalonReach();
             if (!changed && laid == wasLaid && reachable == wasReachable) return true;
         }
