@@ -7,8 +7,9 @@ public sealed partial class Board
     // talon cards that can come to the top of the waste, column cards that can be a top and
     // column cards that can move off the card under them.
     ulong laid, reachable, free, left;
-    // For each suit, the rank up to which its cards could go home in turn: all lower are home or free.
-    readonly int[] homeTo = new int[4];
+    // The cards that could go home in turn, as face bits: in each suit up to a rank all lower than
+    // which are home or free.
+    ulong homeable;
 
     /// <summary>
     /// True when some column card can never be uncovered, whatever is played, so the table is
@@ -74,7 +75,7 @@ public sealed partial class Board
                     // As a king into an empty column, onto a card it could lie on, or home.
                     int r = Rank(z);
                     if (!(r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
-                        && !(isFree && r <= homeTo[Suit(z)])) continue;
+                        && !(isFree && (homeable >> z & 1) != 0)) continue;
                     left |= 1UL << z;
                     changed = true;
                     // A king at the bottom that moves to an empty column only trades its column
@@ -111,29 +112,25 @@ public sealed partial class Board
     // Grows the reachable talon cards by those a used card before or after opens up.
     void TalonReach()
     {
-        bool usedBefore = false;
-        for (int i = 0; i < talonLen; i++)
-        {
-            int t = talon[i];
-            if (usedBefore) reachable |= 1UL << t;
-            if ((reachable >> t & 1) != 0 && Used(t)) usedBefore = true;
-        }
+        // Talon cards that can be laid out or go home.
+        ulong used = laid | homeable;
+        int first = 0;
+        while (first < talonLen && ((reachable & used) >> talon[first] & 1) == 0) first++;
+        for (int i = first + 1; i < talonLen; i++) reachable |= 1UL << talon[i];
         // The card under a waste top that is used comes to the top.
         for (int i = talonLen - 1; i > 0; i--)
-            if ((reachable >> talon[i] & 1) != 0 && Used(talon[i])) reachable |= 1UL << talon[i - 1];
+            if (((reachable & used) >> talon[i] & 1) != 0) reachable |= 1UL << talon[i - 1];
     }
-
-    // A reachable talon card that can be laid out or go home.
-    bool Used(int t) => (laid >> t & 1) != 0 || Rank(t) <= homeTo[Suit(t)];
 
     void HomeReach()
     {
+        homeable = 0;
         for (int s = 0; s < 4; s++)
         {
             // Each card from the first not home: free, or reachable in the talon.
             int k = found[s];
             while (k < 12 && ((free | reachable) >> (s * 13 + k) & 1) != 0) k++;
-            homeTo[s] = k;
+            homeable |= ((2UL << k) - 1) << s * 13;
         }
     }
 
