@@ -64,17 +64,18 @@ public sealed partial class Board
             HomeReach();
             for (int c = 0; c < Columns; c++)
             {
+                var col = new ReadOnlySpan<byte>(cols, c * ColumnRoom, len[c]);
+                int dn = down[c];
                 // From the top down, so a card that leaves lets the one under it leave in the same
                 // pass; a face-down card not free ends it, as none under it can be free.
-                for (int j = len[c] - 1; j >= 0; j--)
+                for (int j = col.Length - 1; j >= 0; j--)
                 {
-                    int z = At(c, j);
+                    int z = col[j];
                     if ((left >> z & 1) != 0) continue;
                     bool isFree = (free >> z & 1) != 0;
-                    if (j < down[c] && !isFree) break;
+                    if (j < dn && !isFree) break;
                     // As a king into an empty column, onto a card it could lie on, or home.
-                    int r = Rank(z);
-                    if (!(r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
+                    if (!((Kings >> z & 1) != 0 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
                         && !(isFree && (homeable >> z & 1) != 0)) continue;
                     left |= 1UL << z;
                     changed = true;
@@ -83,7 +84,7 @@ public sealed partial class Board
                     // counted already, and every king dealt there has left it (a column's king
                     // is its lowest face-up card, and nothing under it moves before it).
                     if (j == 0) { emptiable |= 1 << c; continue; }
-                    free |= 1UL << At(c, j - 1);
+                    free |= 1UL << col[j - 1];
                     if (--blocked == 0) return false;
                 }
             }
@@ -99,7 +100,7 @@ public sealed partial class Board
                     // A foundation card comes back only from the top: every card above it on its
                     // foundation must have left first, and they leave only by being laid out.
                     if ((homeBelowTop >> face & 1) != 0 && (laid >> face + 1 & 1) == 0) continue;
-                    if (Rank(face) == 12 ? emptiable == 0 : !CanLieOn(face)) continue;
+                    if ((Kings >> face & 1) != 0 ? emptiable == 0 : !CanLieOn(face)) continue;
                     laid |= 1UL << face;
                     more = true;
                 }
@@ -137,6 +138,8 @@ public sealed partial class Board
     // Whether a card it could lie on can be the top of a column: free there, or laid out from off
     // the columns (the one set holds only column cards, the other only cards off them).
     bool CanLieOn(int face) => ((free | laid) & LiesOn[face]) != 0;
+
+    const ulong Kings = 1UL << 12 | 1UL << 25 | 1UL << 38 | 1UL << 51;
 
     // The cards each card could lie on, as face bits: none for a king.
     static readonly ulong[] LiesOn = Enumerable.Range(0, 52)
