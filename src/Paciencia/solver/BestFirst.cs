@@ -26,6 +26,9 @@ internal sealed class BestFirst
     readonly int[] _waitingCount = new int[Levels];
     int _top = -1;
     readonly List<int> _path = [];
+    // The nodes whose moves the working table is played down to, from the start's child on.
+    int[] _on = new int[256];
+    int _onCount;
 
     /// <summary>Positions made so far.</summary>
     public long Nodes { get; private set; }
@@ -118,21 +121,30 @@ internal sealed class BestFirst
         return b.Home + 2 * (21 - down) + (_countStock ? Board.TalonRoom - b.talonLen : 0);
     }
 
-    // Sets the working table to node's position: the start, then the moves down to it.
+    // Sets the working table to node's position: back up the moves of the one it is at to where
+    // the two lines part, then down the new one's. The next node is most often a child or a
+    // sibling of the last, so this makes a few moves where playing from the start made hundreds.
     void Replay(int node)
     {
         _path.Clear();
         for (int i = node; i > 0; i = _parent[i]) _path.Add(i);
-        _b.CopyFrom(_start);
-        for (int j = _path.Count - 1; j >= 0; j--)
+        int depth = _path.Count, common = 0;
+        while (common < depth && common < _onCount && _on[common] == _path[depth - 1 - common]) common++;
+        for (int j = _onCount - 1; j >= common; j--)
+            for (int i = _on[j], k = _movesEnd[i] - 1; k >= _movesAt[i]; k--) _b.Unmake(_moves[k]);
+        if (_on.Length < depth) Array.Resize(ref _on, Math.Max(depth, _on.Length * 2));
+        for (int j = common; j < depth; j++)
         {
-            int i = _path[j], end = _movesEnd[i];
+            int i = _path[depth - 1 - j], end = _movesEnd[i];
+            _on[j] = i;
             for (int k = _movesAt[i]; k < end; k++)
             {
                 var m = _moves[k];
                 _b.Make(ref m);
             }
         }
+        _onCount = depth;
+        _b.Truncated = false;
     }
 
     List<Move> Line(int node, int from)

@@ -7,8 +7,9 @@ public sealed partial class Board
     // talon cards that can come to the top of the waste, column cards that can be a top and
     // column cards that can move off the card under them.
     ulong laid, reachable, free, left;
-    // For each suit, the rank up to which its cards could go home in turn: all lower are home or free.
-    readonly int[] homeTo = new int[4];
+    // The cards that could go home in turn, as face bits: in each suit up to a rank all lower than
+    // which are home or free.
+    ulong homeable;
 
     /// <summary>
     /// True when some column card can never be uncovered, whatever is played, so the table is
@@ -43,6 +44,13 @@ public sealed partial class Board
         }
         if (blocked == 0) return false;
         laid = reachable = 0;
+        // The foundation cards, and those of them with another of their suit on them.
+        ulong home = 0, homeBelowTop = 0;
+        for (int s = 0; s < 4; s++)
+        {
+            home |= ((1UL << found[s]) - 1) << s * 13;
+            if (found[s] > 1) homeBelowTop |= ((1UL << found[s] - 1) - 1) << s * 13;
+        }
         for (int i = 0; i < talonLen; i++)
         {
             int q = i + 1;
@@ -56,18 +64,19 @@ public sealed partial class Board
             HomeReach();
             for (int c = 0; c < Columns; c++)
             {
+                var col = new ReadOnlySpan<byte>(cols, c * ColumnRoom, len[c]);
+                int dn = down[c];
                 // From the top down, so a card that leaves lets the one under it leave in the same
                 // pass; a face-down card not free ends it, as none under it can be free.
-                for (int j = len[c] - 1; j >= 0; j--)
+                for (int j = col.Length - 1; j >= 0; j--)
                 {
-                    int z = At(c, j);
+                    int z = col[j];
                     if ((left >> z & 1) != 0) continue;
                     bool isFree = (free >> z & 1) != 0;
-                    if (j < down[c] && !isFree) break;
+                    if (j < dn && !isFree) break;
                     // As a king into an empty column, onto a card it could lie on, or home.
-                    int r = Rank(z);
-                    if (!(r == 12 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
-                        && !(isFree && r <= homeTo[Suit(z)])) continue;
+                    if (!((Kings >> z & 1) != 0 ? (emptiable & ~(1 << c)) != 0 : CanLieOn(z))
+                        && !(isFree && (homeable >> z & 1) != 0)) continue;
                     left |= 1UL << z;
                     changed = true;
                     // A king at the bottom that moves to an empty column only trades its column
@@ -75,22 +84,27 @@ public sealed partial class Board
                     // counted already, and every king dealt there has left it (a column's king
                     // is its lowest face-up card, and nothing under it moves before it).
                     if (j == 0) { emptiable |= 1 << c; continue; }
-                    free |= 1UL << At(c, j - 1);
+                    free |= 1UL << col[j - 1];
                     if (--blocked == 0) return false;
                 }
             }
             ulong wasLaid = laid, wasReachable = reachable;
-            // Kings first, so a chain of cards laid out one on another is found in one pass.
-            for (int r = 12; r >= 0; r--)
-                for (int face = r; face < 52; face += 13)
+            // The cards off the columns not yet laid out: home, or talon cards that can be reached.
+            // Laying one out can let another be laid on it, so again until none is added.
+            for (bool more = true; more;)
+            {
+                more = false;
+                for (ulong z = (home | reachable) & ~laid; z != 0; z &= z - 1)
                 {
-                    if (loc[face] >= 0 || (laid >> face & 1) != 0) continue;
-                    if (r >= found[Suit(face)] && (reachable >> face & 1) == 0) continue;
+                    int face = System.Numerics.BitOperations.TrailingZeroCount(z);
                     // A foundation card comes back only from the top: every card above it on its
                     // foundation must have left first, and they leave only by being laid out.
-                    if (r < found[Suit(face)] - 1 && (laid >> face + 1 & 1) == 0) continue;
-                    if (r == 12 ? emptiable != 0 : CanLieOn(face)) laid |= 1UL << face;
+                    if ((homeBelowTop >> face & 1) != 0 && (laid >> face + 1 & 1) == 0) continue;
+                    if ((Kings >> face & 1) != 0 ? emptiable == 0 : !CanLieOn(face)) continue;
+                    laid |= 1UL << face;
+                    more = true;
                 }
+            }
             if (DrawThree) TalonReach();
             if (!changed && laid == wasLaid && reachable == wasReachable) return true;
         }
@@ -99,35 +113,33 @@ public sealed partial class Board
     // Grows the reachable talon cards by those a used card before or after opens up.
     void TalonReach()
     {
-        bool usedBefore = false;
-        for (int i = 0; i < talonLen; i++)
-        {
-            int t = talon[i];
-            if (usedBefore) reachable |= 1UL << t;
-            if ((reachable >> t & 1) != 0 && Used(t)) usedBefore = true;
-        }
+        // Talon cards that can be laid out or go home.
+        ulong used = laid | homeable;
+        int first = 0;
+        while (first < talonLen && ((reachable & used) >> talon[first] & 1) == 0) first++;
+        for (int i = first + 1; i < talonLen; i++) reachable |= 1UL << talon[i];
         // The card under a waste top that is used comes to the top.
         for (int i = talonLen - 1; i > 0; i--)
-            if ((reachable >> talon[i] & 1) != 0 && Used(talon[i])) reachable |= 1UL << talon[i - 1];
+            if (((reachable & used) >> talon[i] & 1) != 0) reachable |= 1UL << talon[i - 1];
     }
-
-    // A reachable talon card that can be laid out or go home.
-    bool Used(int t) => (laid >> t & 1) != 0 || Rank(t) <= homeTo[Suit(t)];
 
     void HomeReach()
     {
+        homeable = 0;
         for (int s = 0; s < 4; s++)
         {
             // Each card from the first not home: free, or reachable in the talon.
             int k = found[s];
             while (k < 12 && ((free | reachable) >> (s * 13 + k) & 1) != 0) k++;
-            homeTo[s] = k;
+            homeable |= ((2UL << k) - 1) << s * 13;
         }
     }
 
     // Whether a card it could lie on can be the top of a column: free there, or laid out from off
     // the columns (the one set holds only column cards, the other only cards off them).
     bool CanLieOn(int face) => ((free | laid) & LiesOn[face]) != 0;
+
+    const ulong Kings = 1UL << 12 | 1UL << 25 | 1UL << 38 | 1UL << 51;
 
     // The cards each card could lie on, as face bits: none for a king.
     static readonly ulong[] LiesOn = Enumerable.Range(0, 52)
