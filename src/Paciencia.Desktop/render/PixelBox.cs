@@ -19,6 +19,9 @@ public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
     /// <summary>The box clamped to a w by h picture.</summary>
     public PixelBox Clamp(int w, int h) => new(Math.Clamp(X0, 0, w), Math.Clamp(Y0, 0, h), Math.Clamp(X1, 0, w), Math.Clamp(Y1, 0, h));
 
+    /// <summary>True when the two share a pixel.</summary>
+    public bool Overlaps(PixelBox o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
     /// <summary>The pixels both cover (empty when they do not meet).</summary>
     public PixelBox Intersect(PixelBox o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
 

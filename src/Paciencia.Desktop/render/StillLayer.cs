@@ -50,7 +50,7 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     /// <summary>True when a mover or a trail reaches into the box.</summary>
     public bool Reached(PixelBox box)
     {
-        foreach (var m in _moving) if (Overlap(m, box)) return true;
+        foreach (var m in _moving) if (m.Overlaps(box)) return true;
         return false;
     }
 
@@ -166,7 +166,7 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
                 if (!covered) Raylib.ClearBackground(Ground);
                 // The cards whose drawing reaches into the box: the others would all be cut away.
                 _inBox.Clear();
-                foreach (var (n, _, nb, _) in _now) if (Overlap(nb, b)) _inBox.Add(n);
+                foreach (var (n, _, nb, _) in _now) if (nb.Overlaps(b)) _inBox.Add(n);
                 table.Draw(scene, TableRenderer.Part.Still, _movers, only: _inBox, clothClears: covered, within: b);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
@@ -181,19 +181,17 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     public IReadOnlySet<Node> Near(PixelBox box)
     {
         _near.Clear();
-        foreach (var (n, _, nb, _) in _now) if (Overlap(nb, box)) _near.Add(n);
+        foreach (var (n, _, nb, _) in _now) if (nb.Overlaps(box)) _near.Add(n);
         return _near;
     }
 
     // True when a card that moved in this update, or a trail, reaches into the box.
     bool Crossed(PixelBox box)
     {
-        foreach (var g in _going) if (Overlap(g, box)) return true;
-        foreach (var t in _trails) if (Overlap(t, box)) return true;
+        foreach (var g in _going) if (g.Overlaps(box)) return true;
+        foreach (var t in _trails) if (t.Overlaps(box)) return true;
         return false;
     }
-
-    static bool Overlap(PixelBox a, PixelBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     void DrawWhole(Scene scene, int w, int h)
     {

@@ -252,7 +252,7 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
 
     // A flat thing on the cloth may touch the box (always, with no box or one it cannot be placed against).
     static bool Reaches(Scene scene, Node n, PixelBox? within) =>
-        within is not PixelBox b || SlotBox(scene, n) is not PixelBox s || (s.X0 < b.X1 && b.X0 < s.X1 && s.Y0 < b.Y1 && b.Y0 < s.Y1);
+        within is not PixelBox b || SlotBox(scene, n) is not PixelBox s || s.Overlaps(b);
 
     /// <summary>
     /// True when the opaque cloth, drawn with the vignette that writes the farthest depth, covers

@@ -65,8 +65,7 @@ sealed class UiRenderer(UiFonts fonts)
             // Shadows and outlines reach a little past the rectangle; one that lies wholly off the
             // window (the menu waiting at its left) draws nothing, and needs no font made.
             if (OffWindow(rect, k, width, height)) continue;
-            if (only is ScreenRect o && (rect.X - 32 * k > o.X + o.Width || rect.Y - 32 * k > o.Y + o.Height
-                || rect.X + rect.Width + 32 * k < o.X || rect.Y + rect.Height + 32 * k < o.Y)) continue;
+            if (only is ScreenRect o && Apart(rect, k, o.X, o.Y, o.Width, o.Height)) continue;
             if (n.Get<Panel>() is Panel p) DrawPanel(p, rect, k, width, height);
             float push = 0;
             if (n.Get<Button>() is Button b)
@@ -85,8 +84,11 @@ sealed class UiRenderer(UiFonts fonts)
         if (tip != null) DrawTooltip(tip.Tooltip, pointer, tipOver, tipScale, width, height);
     }
 
-    static bool OffWindow(ScreenRect r, float k, int width, int height) =>
-        r.X - 32 * k > width || r.Y - 32 * k > height || r.X + r.Width + 32 * k < 0 || r.Y + r.Height + 32 * k < 0;
+    static bool OffWindow(ScreenRect r, float k, int width, int height) => Apart(r, k, 0, 0, width, height);
+
+    // True when nothing the rectangle draws (its shadows and outlines reach 32 points past it) falls in the area.
+    static bool Apart(ScreenRect r, float k, float x, float y, float w, float h) =>
+        r.X - 32 * k > x + w || r.Y - 32 * k > y + h || r.X + r.Width + 32 * k < x || r.Y + r.Height + 32 * k < y;
 
     // The opaque panels' boxes of pixels they paint whatever lay under, by their place in the draw order.
     readonly List<(int Index, PixelBox Box)> _holes = new();
