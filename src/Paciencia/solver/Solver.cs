@@ -85,7 +85,7 @@ public static class KlondikeSolver
         bool Stop() => cancel.IsCancellationRequested || clock.ElapsedTicks > deadline;
         // Drawing three, counting the stock buries more deals than it wins (see README): one order only.
         BestFirst[] bests = start.DrawThree ? [new(start, countStock: false)] : [new(start, countStock: false), new(start, countStock: true)];
-        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || !bests[0].Done || !bests[^1].Done); round++)
+        for (int round = 1; !Stop() && spent < limit && (streamlinedLeft || Array.Exists(bests, static b => !b.Done)); round++)
         {
             long slice = FirstRound << Math.Min(round, 30);
             if (streamlinedLeft)
