@@ -269,9 +269,15 @@ public sealed class FrameRenderer : IDisposable
             // moving cards laid over a picture of the rest would blend their shadows and soft
             // edges in another order than the whole picture does. The cloth, where it covers
             // the box, stands for the clear.
-            bool covered = _table.ClothCovers(scene, b);
-            if (!covered) Raylib.ClearBackground(Ground);
-            _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b), clothClears: covered, within: b);
+            // Where only moving cards reach, the kept texture holds just what lies under them.
+            if (!scratch && _still.Bare(b) && _still.CopyFar(width, height))
+                _table.Draw(scene, TableRenderer.Part.Over, only: _still.Near(b), within: b);
+            else
+            {
+                bool covered = _table.ClothCovers(scene, b);
+                if (!covered) Raylib.ClearBackground(Ground);
+                _table.Draw(scene, TableRenderer.Part.All, only: scratch ? null : _still.Near(b), clothClears: covered, within: b);
+            }
             if (!scratch) MoverFrames++;
         }
         else

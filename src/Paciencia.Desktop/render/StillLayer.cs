@@ -82,6 +82,7 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         _seen.Clear();
         _resting.Clear();
         _going.Clear();
+        int staleBefore = _stale.Count;
         foreach (var (n, p, box, _) in _now)
         {
             _seen.Add(n);
@@ -142,6 +143,14 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
 
         if (whole) _stale.Clear();
         else if (_redraw.Count > 0 || _movers.Count == 0) { _redraw.AddRange(_stale); _stale.Clear(); }
+        else
+        {
+            // A place that only moving cards left, no card at rest reaching in (the stock a deal
+            // flies from), is brought up to date the update after they left it: cloth and slots
+            // alone, once, where otherwise every frame would draw the cloth there from scratch.
+            for (int i = staleBefore - 1; i >= 0; i--)
+                if (!Held(_stale[i])) { _redraw.Add(_stale[i]); _stale.RemoveAt(i); }
+        }
         _moving.AddRange(_stale);
         if (whole)
         {
@@ -175,6 +184,13 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
             End();
         }
         return _damage;
+    }
+
+    // True when a card at rest (drawn in the texture) reaches into the box.
+    bool Held(PixelBox box)
+    {
+        foreach (var (n, _, nb, _) in _now) if (!_movers.Contains(n) && nb.Overlaps(box)) return true;
+        return false;
     }
 
     /// <summary>The cards whose drawing reaches into the box (as of the last update).</summary>
@@ -261,10 +277,69 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// True when the texture holds, inside the box, only what lies under every card: no card
+    /// at rest reaches in, and no card that started to move still shows there. Copied in, it is
+    /// then what the cloth and the slots drawn from scratch would give.
+    /// </summary>
+    public bool Bare(PixelBox box)
+    {
+        if (!_valid || Held(box)) return false;
+        foreach (var s in _stale) if (s.Overlaps(box)) return false;
+        return true;
+    }
+
+    // Raylib's default fragment shader, also writing the depth a clear leaves.
+    const string FarCopyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            gl_FragDepth = 1.0;
+        }
+        """;
+
+    Shader _farCopy;
+    bool _farTried, _farOk;
+
+    /// <summary>
+    /// Copies the texture as <see cref="Copy"/> does, and sets the farthest depth wherever it
+    /// copies (within the caller's scissor): in a box that is <see cref="Bare"/>, it stands for
+    /// the clear, the cloth and the slots, at a fraction of the cloth's cost to a software GL.
+    /// False, having drawn nothing, where the GL takes no such shader.
+    /// </summary>
+    public bool CopyFar(int w, int h)
+    {
+        if (!_valid || !DepthFunction.Available) return false;
+        if (!_farTried)
+        {
+            _farTried = true;
+            _farCopy = Raylib.LoadShaderFromMemory(null, FarCopyShader);
+            _farOk = _farCopy.Id != 0 && _farCopy.Id != Rlgl.GetShaderIdDefault();
+        }
+        if (!_farOk) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        DepthFunction.PassAll();
+        Raylib.BeginShaderMode(_farCopy);
+        Copy(w, h);
+        Raylib.EndShaderMode();
+        DepthFunction.Restore();
+        return true;
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
         if (_valid) Rlgl.UnloadTexture(_texture.Texture.Id);
         _valid = false;
+        if (_farOk) Raylib.UnloadShader(_farCopy);
+        _farOk = false;
     }
 }

@@ -40,8 +40,11 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
     /// <summary>The height on screen, in pixels, of the tallest card in the last table drawn.</summary>
     public float CardPixels { get; private set; }
 
-    /// <summary>Which part of the table to draw.</summary>
-    public enum Part { All, Still }
+    /// <summary>
+    /// Which part of the table to draw: all of it, all but the movers and the trails, or the cards
+    /// and the trails alone, over a copy of the still part that holds no card where they are drawn.
+    /// </summary>
+    public enum Part { All, Still, Over }
 
     /// <summary>Draws the table of the scene as its main camera sees it (all of it, or all but the <paramref name="movers"/> and the trails), of the cards only those in <paramref name="only"/> when given; false when there is no camera.</summary>
     /// <remarks>With <paramref name="clothClears"/> the target was not cleared (the caller made sure <see cref="ClothCovers"/>): the cloth overwrites every pixel and sets the depth a clear would.</remarks>
@@ -77,20 +80,24 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
 
         // Nothing lies under the cloth: its depth would never hide a thing, and is not written;
         // or, standing for the clear, it writes the farthest depth everywhere, in the same pass.
-        bool farDepth = clothClears && _vignette.BeginFar(fw, fh);
-        if (farDepth) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); DepthFunction.PassAll(); }
-        else { Rlgl.DisableDepthTest(); Rlgl.DisableDepthMask(); }
-        foreach (var (n, m, r) in _cloths) _decals.Cloth(n, m, r);
-        Rlgl.DrawRenderBatchActive();
-        if (farDepth) { DepthFunction.Restore(); _vignette.EndFar(fw, fh); }
+        if (part != Part.Over)
+        {
+            bool farDepth = clothClears && _vignette.BeginFar(fw, fh);
+            if (farDepth) { Rlgl.EnableDepthTest(); Rlgl.EnableDepthMask(); DepthFunction.PassAll(); }
+            else { Rlgl.DisableDepthTest(); Rlgl.DisableDepthMask(); }
+            foreach (var (n, m, r) in _cloths) _decals.Cloth(n, m, r);
+            Rlgl.DrawRenderBatchActive();
+            if (farDepth) { DepthFunction.Restore(); _vignette.EndFar(fw, fh); }
+            Rlgl.EnableDepthTest();
+            // Slots and markers lie on the cloth like paint: they must not hide what is drawn later.
+            Rlgl.DisableDepthMask();
+            foreach (var (n, m, r) in _slots) if (Reaches(scene, n, within)) _decals.Slot(n, m, r);
+            foreach (var (n, m, r) in _markers) if (Reaches(scene, n, within)) _decals.Marker(n, m, r);
+            if (Cue.Slot is { Active: true } slot && slot.Get<MeshFilter>() is MeshFilter sm)
+                _cards.Glow(Mesh.Pose.Of(slot), sm.Size.X, sm.Size.Z, slot.Position.Y + 0.001f, CueColor);
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.EnableDepthTest();
-        // Slots and markers lie on the cloth like paint: they must not hide what is drawn later.
-        Rlgl.DisableDepthMask();
-        foreach (var (n, m, r) in _slots) if (Reaches(scene, n, within)) _decals.Slot(n, m, r);
-        foreach (var (n, m, r) in _markers) if (Reaches(scene, n, within)) _decals.Marker(n, m, r);
-        if (Cue.Slot is { Active: true } slot && slot.Get<MeshFilter>() is MeshFilter sm)
-            _cards.Glow(Mesh.Pose.Of(slot), sm.Size.X, sm.Size.Z, slot.Position.Y + 0.001f, CueColor);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
         float tallest = 0;
