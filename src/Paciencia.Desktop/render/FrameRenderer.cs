@@ -271,7 +271,10 @@ public sealed class FrameRenderer : IDisposable
             // the box, stands for the clear.
             // Where only moving cards reach, the kept texture holds just what lies under them.
             if (!scratch && _still.Bare(b) && _still.CopyFar(width, height))
+            {
                 _table.Draw(scene, TableRenderer.Part.Over, only: _still.Near(b), within: b);
+                CopiedBoxes++;
+            }
             else
             {
                 bool covered = _table.ClothCovers(scene, b);
@@ -382,6 +385,9 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>How many table frames drew only the moving cards over the kept still part.</summary>
     public long MoverFrames { get; private set; }
+
+    /// <summary>How many of the boxes where cards move were drawn over a copy of the kept still part (no card at rest there), not from scratch.</summary>
+    public long CopiedBoxes { get; private set; }
 
     // The rectangle, in whole pixels, covering the texts of every label whose text changed in the
     // last few frames shown (each of the window's buffers must get the new text), old and new:

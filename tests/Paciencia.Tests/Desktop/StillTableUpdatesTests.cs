@@ -8,7 +8,7 @@ namespace Paciencia.Tests.Desktop;
 // How often the kept still table is drawn again in a card's box as cards move: each time is a
 // pass of its own over the box, so a pile that cards land on one after another is brought up
 // to date once they have all landed, and a card that starts to move is not drawn out of it in
-// the frame that answers the press.
+// the frame that answers the press; where no card rests, cards move over a copy of it.
 [Collection("game")]
 public sealed class StillTableUpdatesTests
 {
@@ -37,8 +37,13 @@ public sealed class StillTableUpdatesTests
             if (principal.deal_pedido < 0) host.P.primera = true;
             host.Run(0.7f);
             Assert.True(host.Click("boton_daleplay2_home"));
+            long movingBefore = frame.MoverFrames;
             Game.SettleDeal(host);
             host.Run(1f);
+            // The deal's cards fly over bare cloth most of the way: there the kept table is copied
+            // under them, not the cloth drawn again each frame.
+            long moving = frame.MoverFrames - movingBefore;
+            Assert.True(frame.CopiedBoxes * 4 > moving * 3, $"of {moving} boxes drawn in the deal, {frame.CopiedBoxes} over the kept table");
             var p = host.P;
             firstAfterPress = true;
             Gestures.Draw(host, 1);
