@@ -70,7 +70,13 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     /// of the table's parts other than the cards (with the camera). Returns where the picture
     /// (texture and movers) may have changed since the last update, or null for everywhere.
     /// </summary>
-    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool rest = false)
+    /// <remarks>
+    /// <paramref name="shown"/>: the framebuffer (0 the window) that holds the last frame drawn,
+    /// and whether nothing but the table is drawn on it inside a box; null when it may hold
+    /// anything else. A box of cards going back that nothing changed or crossed since that
+    /// frame shows there just what the texture must hold, and is copied from it, not drawn again.
+    /// </remarks>
+    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool rest = false, (uint Framebuffer, Func<PixelBox, bool> TableOnly)? shown = null)
     {
         _frame++;
         _redraw.Clear();
@@ -153,6 +159,12 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         var boxes = PixelBox.Merge(_redraw, MostBoxes, w, h);
         // Most of the picture: one pass over all of it costs less than several over parts.
         if (boxes.Sum(b => b.Area) * 2 > (long)w * h) { DrawWhole(scene, w, h); return null; }
+        if (shown is var (from, tableOnly) && boxes.Count > 0 && CopyPixels != null)
+        {
+            foreach (var b in boxes)
+                if (Unchanged(b) && tableOnly(b)) { CopyFrom(from, b, h); BoxCopies++; _copied.Add(b); }
+            if (_copied.Count > 0) { boxes.RemoveAll(_copied.Contains); _copied.Clear(); }
+        }
         if (boxes.Count > 0)
         {
             Begin();
@@ -175,6 +187,37 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
             End();
         }
         return _damage;
+    }
+
+    readonly List<PixelBox> _copied = new();
+
+    /// <summary>How many boxes of the texture were copied from the frame shown instead of drawn again.</summary>
+    public long BoxCopies { get; private set; }
+
+    // Nothing in the box changed in this update (no card moved, came or went, no trail, no
+    // drop cue) and no card drawn apart or trail reaches it: the last frame drawn shows there the
+    // still table as it is now.
+    bool Unchanged(PixelBox box)
+    {
+        foreach (var d in _damage) if (d.Overlaps(box)) return false;
+        foreach (var m in _moving) if (m.Overlaps(box)) return false;
+        return true;
+    }
+
+    // glCopyTexSubImage2D: the GL's own copy of a framebuffer's pixels into a texture.
+    static readonly delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, int, int, void> CopyPixels =
+        (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, int, int, void>)Paciencia.Desktop.Host.SoftwareGl.Function("glCopyTexSubImage2D");
+
+    // The box of the framebuffer's picture into the same place of the texture (both with their rows from the bottom).
+    void CopyFrom(uint framebuffer, PixelBox b, int h)
+    {
+        const uint ReadFramebuffer = 0x8CA8, Texture2D = 0x0DE1;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Rlgl.EnableTexture(_texture.Texture.Id);
+        CopyPixels(Texture2D, 0, b.X0, h - b.Y1, b.X0, h - b.Y1, b.Width, b.Height);
+        Rlgl.DisableTexture();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
     /// <summary>The cards whose drawing reaches into the box (as of the last update).</summary>
