@@ -137,7 +137,7 @@ public sealed partial class DesktopHost(HostArgs args)
             long t1 = Stopwatch.GetTimestamp();
 
             var scene = engine.Scene;
-            if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
+            if (scene != null && StartupTrace.On) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = engine.Input.Pointer;
             bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld, Idle(engine)) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl || Liftable(scene, pointer, engine.Input.PointerHeld));
@@ -349,7 +349,8 @@ public sealed partial class DesktopHost(HostArgs args)
 
     static void TraceStartup(Scene? scene)
     {
-        if (scene == null) return;
+        // Each frame would otherwise make a string and search the scene for nothing.
+        if (scene == null || !StartupTrace.On) return;
         StartupTrace.Mark($"first frame ({scene.Name})");
         if (scene.Find("panel_home") is { Active: true }) StartupTrace.Mark("home screen");
     }
