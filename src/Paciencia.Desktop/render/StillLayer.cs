@@ -159,11 +159,11 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         var boxes = PixelBox.Merge(_redraw, MostBoxes, w, h);
         // Most of the picture: one pass over all of it costs less than several over parts.
         if (boxes.Sum(b => b.Area) * 2 > (long)w * h) { DrawWhole(scene, w, h); return null; }
-        if (shown is var (from, tableOnly) && boxes.Count > 0 && CopyPixels != null)
+        if (shown is var (from, tableOnly) && boxes.Count > 0 && ReadPixels != null)
         {
             foreach (var b in boxes)
                 if (Unchanged(b) && tableOnly(b)) { CopyFrom(from, b, h); BoxCopies++; _copied.Add(b); }
-            if (_copied.Count > 0) { boxes.RemoveAll(_copied.Contains); _copied.Clear(); }
+            if (_copied.Count > 0) { boxes.RemoveAll(_copied.Contains); _copied.Clear(); LetGo(); }
         }
         if (boxes.Count > 0)
         {
@@ -204,20 +204,27 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         return true;
     }
 
-    // glCopyTexSubImage2D: the GL's own copy of a framebuffer's pixels into a texture.
-    static readonly delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, int, int, void> CopyPixels =
-        (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, int, int, void>)Paciencia.Desktop.Host.SoftwareGl.Function("glCopyTexSubImage2D");
+    // glReadPixels. The GL's own copy into a texture (glCopyTexSubImage2D) goes, in the software
+    // GL, through a drawing pass of its own with its own generated code (more resident after a
+    // deal, and no less CPU): a box's pixels read and written back cost some 0.1 ms.
+    static readonly delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void> ReadPixels =
+        (delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void>)Paciencia.Desktop.Host.SoftwareGl.Function("glReadPixels");
 
     // The box of the framebuffer's picture into the same place of the texture (both with their rows from the bottom).
     void CopyFrom(uint framebuffer, PixelBox b, int h)
     {
-        const uint ReadFramebuffer = 0x8CA8, Texture2D = 0x0DE1;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        Rlgl.EnableTexture(_texture.Texture.Id);
-        CopyPixels(Texture2D, 0, b.X0, h - b.Y1, b.X0, h - b.Y1, b.Width, b.Height);
-        Rlgl.DisableTexture();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        const uint ReadFramebuffer = 0x8CA8, Rgba = 0x1908, UnsignedByte = 0x1401;
+        // Outside the collector's heap: a deal's boxes reach a megabyte, which would stay.
+        void* pixels = System.Runtime.InteropServices.NativeMemory.Alloc((nuint)b.Width * (nuint)b.Height * 4);
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+            ReadPixels(b.X0, h - b.Y1, b.Width, b.Height, Rgba, UnsignedByte, pixels);
+            Rlgl.UpdateTexture(_texture.Texture.Id, b.X0, h - b.Y1, b.Width, b.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(pixels); }
     }
 
     /// <summary>The cards whose drawing reaches into the box (as of the last update).</summary>
