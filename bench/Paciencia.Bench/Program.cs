@@ -117,6 +117,33 @@ if (args is ["script", var folder])
     return 0;
 }
 
+// "replay DRAW FIRST COUNT" solves those deals (a million positions at most) and times the replay of
+// each won line through the game's rules, as the batch's --verify does.
+if (args is ["replay", var rdraw, var rfirst, var rcount])
+{
+    bool three = rdraw == "3";
+    var lines = new List<(int Deal, IReadOnlyList<Paciencia.Solver.GameStep> Steps)>();
+    for (int d = int.Parse(rfirst), end = d + int.Parse(rcount); d < end; d++)
+    {
+        var r = Paciencia.Solver.KlondikeSolver.Solve(Paciencia.Solver.Board.FromDeal(Paciencia.Deals.DealNumbers.Order(d), three),
+            new Paciencia.Solver.SolveBudget(null, 1_000_000));
+        if (r.Outcome == Paciencia.Solver.SolveOutcome.Won) lines.Add((d, r.Steps));
+    }
+    // The game's code is compiled and tiered up on a first run, not timed.
+    foreach (var (d, steps) in lines.Take(3)) StepPlayer.Check(d, three, steps);
+    var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    int bad = 0, moves = 0;
+    foreach (var (d, steps) in lines)
+    {
+        moves += steps.Count;
+        if (StepPlayer.Check(d, three, steps) is { } why) { bad++; Console.WriteLine($"deal {d}: {why}"); }
+    }
+    cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu;
+    Console.WriteLine($"{lines.Count} won lines, {moves} moves, {bad} failed: {sw.Elapsed.TotalMilliseconds / lines.Count:0.0} ms a line, CPU {cpu.TotalSeconds:0.0} s in {sw.Elapsed.TotalSeconds:0.0} s");
+    return bad == 0 ? 0 : 1;
+}
+
 // "kpat DRAW FIRST COUNT FOLDER" writes those deals as KDE KPatience save files, for bench/kpat-compare.sh.
 if (args is ["kpat", var kdraw, var kfirst, var kcount, var kfolder])
 {

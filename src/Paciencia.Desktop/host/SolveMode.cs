@@ -19,6 +19,7 @@ static class SolveMode
         int nextDeal = -1, done = 0;
         var budget = SolveBudget.Seconds(a.Budget);
         var clock = Stopwatch.StartNew();
+        using var toReplay = new System.Collections.Concurrent.BlockingCollection<(int, IReadOnlyList<GameStep>)>();
         var inv = CultureInfo.InvariantCulture;
 
         string Line(int i)
@@ -42,18 +43,38 @@ static class SolveMode
                 ms[i] = r.Elapsed.TotalMilliseconds;
                 steps[i] = r.Steps.Count;
                 nodes[i] = r.Nodes;
-                if (a.Verify && r.Outcome == SolveOutcome.Won)
-                    failed[i] = Paciencia.Headless.StepPlayer.Check(deal, a.DrawThree, r.Steps);
-                Interlocked.Increment(ref done);
-                // Each deal as it ends, too: a long run cut short still leaves its figures.
-                lock (progress) progress.WriteLine(Line(i));
+                // The game replays one line at a time in a process: the solvers go on meanwhile.
+                if (a.Verify && r.Outcome == SolveOutcome.Won) toReplay.Add((i, r.Steps));
+                else Ended(i);
+            }
+        }
+
+        void Ended(int i)
+        {
+            Interlocked.Increment(ref done);
+            // Each deal as it ends, too: a long run cut short still leaves its figures.
+            lock (progress) progress.WriteLine(Line(i));
+        }
+
+        void Replay()
+        {
+            foreach (var (i, line) in toReplay.GetConsumingEnumerable())
+            {
+                // A replay that breaks down is a line not shown to win, not the end of the batch.
+                try { failed[i] = Paciencia.Headless.StepPlayer.Check(a.First + i, a.DrawThree, line); }
+                catch (Exception e) { failed[i] = $"the replay broke down: {e.Message}"; }
+                Ended(i);
             }
         }
 
         var threads = Enumerable.Range(0, Math.Min(a.Threads, n)).Select(_ => new Thread(Work, 16 << 20) { IsBackground = true }).ToList();
+        var replayer = new Thread(Replay, 16 << 20) { IsBackground = true };
         foreach (var t in threads) t.Start();
-        while (!threads.All(t => t.Join(1000)))
-            lock (progress) progress.WriteLine($"{Volatile.Read(ref done)}/{n} deals, {clock.Elapsed.TotalSeconds:0} s");
+        replayer.Start();
+        void Progress() { lock (progress) progress.WriteLine($"{Volatile.Read(ref done)}/{n} deals, {clock.Elapsed.TotalSeconds:0} s"); }
+        while (!threads.All(t => t.Join(1000))) Progress();
+        toReplay.CompleteAdding();
+        while (!replayer.Join(1000)) Progress();
 
         int won = 0, lost = 0, unknown = 0, bad = 0;
         for (int i = 0; i < n; i++)

@@ -37,12 +37,26 @@ public sealed class StepPlayer(HeadlessHost host)
         store.SetInt("draw", drawThree ? 1 : 0);
         store.SetInt("puntuacion", puntuacion);
         var host = new HeadlessHost(store);
-        host.Run(0.7f);
+        Long(host, 7);
         principal.deal_pedido = deal;
         if (!host.Click("boton_daleplay2_home")) throw new InvalidOperationException("the play control is not on screen");
-        for (int i = 0; i < 600 && !(host.P.juego_iniciado && !host.P.iniciando); i++) host.Frames();
-        host.Run(0.5f);
+        for (int i = 0; i < 600 && !(host.P.juego_iniciado && !host.P.iniciando); i++) Long(host);
+        Rest(host);
         return host;
+    }
+
+    // The desktop host runs frames of up to a tenth of a second while the game is busy, and a
+    // still game's clock catches up in steps of up to a second: frames the game already takes.
+    // Input frames stay at the display's period, since the frame of a press starts what it moves.
+    const float Busy = 0.1f, CatchUp = 1f;
+    const int DragSteps = 3;
+
+    static void Long(HeadlessHost host, int n = 1, float dt = Busy)
+    {
+        float was = host.FrameTime;
+        host.FrameTime = dt;
+        try { host.Frames(n); }
+        finally { host.FrameTime = was; }
     }
 
     /// <summary>Every card on a foundation.</summary>
@@ -91,10 +105,21 @@ public sealed class StepPlayer(HeadlessHost host)
     // refusal of a second tap on a card within a second never applies.
     void Settle()
     {
-        for (int n = 0; n < 600 && (!principal.puedo_click || _p.barajas.Any(h => h.Get<mueve>()!.moving) || host.Engine.IsAnimating); n++)
-            host.Frames();
-        host.Frames(61);
+        // Nothing has run since the last settle ended.
+        if (host.Engine.Time.Frame == _settledAt) return;
+        Rest(host);
+        _settledAt = host.Engine.Time.Frame;
     }
+
+    static void Rest(HeadlessHost host)
+    {
+        var p = host.P;
+        for (int n = 0; n < 600 && (!principal.puedo_click || p.barajas.Any(h => h.Get<mueve>()!.moving) || host.Engine.IsAnimating); n++)
+            Long(host);
+        Long(host, dt: CatchUp);
+    }
+
+    long _settledAt = -1;
 
     string? Tap(int n)
     {
@@ -109,9 +134,11 @@ public sealed class StepPlayer(HeadlessHost host)
         host.Down(from.X, from.Y);
         var under = new Vector3(world.X, 2.8f, world.Z) - _p.card(n).offset;
         var to = host.ScreenOf(under);
-        for (int i = 1; i <= 10; i++)
+        // The held card is put under the pointer each frame, wherever it was: a few steps are the
+        // drag as much as many.
+        for (int i = 1; i <= DragSteps; i++)
         {
-            var s = Vector2.Lerp(from, to, i / 10f);
+            var s = Vector2.Lerp(from, to, i / (float)DragSteps);
             host.Move(s.X, s.Y);
         }
         host.Up();

@@ -36,6 +36,38 @@ public class SolverGameTests
         Assert.Null(StepPlayer.Check(deal, three, r.Steps));
     }
 
+    // The replay settles the game in long frames: a line the game does not take must still fail,
+    // at the move it does not take.
+    [Theory]
+    [InlineData(2, true, "home")]
+    [InlineData(2, true, "drop")]
+    [InlineData(2, true, "last")]
+    [InlineData(19, false, "home")]
+    [InlineData(19, false, "drop")]
+    public void A_line_with_a_wrong_move_fails_its_replay(int deal, bool three, string fault)
+    {
+        var r = KlondikeSolver.Solve(Deal(deal, three), SolveBudget.Seconds(30));
+        Assert.Equal(SolveOutcome.Won, r.Outcome);
+        var steps = r.Steps.ToList();
+        int k = steps.FindIndex(s => s.Kind == StepKind.ToCard);
+        switch (fault)
+        {
+            case "home":
+                // A card laid on a column goes there because it cannot go home yet.
+                steps[k] = new GameStep(StepKind.ToFoundation, steps[k].Card, 8);
+                Assert.Equal($"move {k + 1} ({steps[k]}): the card did not go to its foundation", StepPlayer.Check(deal, three, steps));
+                break;
+            case "drop":
+                steps.RemoveAt(k);
+                Assert.StartsWith("move ", StepPlayer.Check(deal, three, steps));
+                break;
+            default:
+                steps.RemoveAt(steps.Count - 1);
+                Assert.Equal("the line ended without a won table", StepPlayer.Check(deal, three, steps));
+                break;
+        }
+    }
+
     // Wins the streamlined searches miss but the full search finds in a few hundred positions:
     // found right after the first streamlined search, not once the streamlined share is spent.
     [Theory]
