@@ -137,7 +137,7 @@ public sealed partial class DesktopHost(HostArgs args)
             long t1 = Stopwatch.GetTimestamp();
 
             var scene = engine.Scene;
-            if (scene != null) StartupTrace.Mark($"scene {scene.Name} built");
+            if (scene != null && StartupTrace.On) StartupTrace.Mark($"scene {scene.Name} built");
             var pointer = engine.Input.Pointer;
             bool changed = frame.Update(scene, w, h, pointer, engine.Input.PointerHeld, Idle(engine)) | redraw | app.ScreenshotPending;
             SetCursor(frame.OverControl || Liftable(scene, pointer, engine.Input.PointerHeld));
@@ -304,6 +304,7 @@ public sealed partial class DesktopHost(HostArgs args)
     (long Game, long Prints, long Draw, long Show) _phases;
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
     (long Boxes, long Whole) _stillLogged;
+    long _copiesLogged;
 
     // One line a drawn frame: when, and the CPU of the whole process (the GL's threads too) since
     // the one before; for the first frame after a press or release, the time from taking it to showing it.
@@ -313,9 +314,10 @@ public sealed partial class DesktopHost(HostArgs args)
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var (boxes, whole) = frame.StillDraws;
         Log($"frame {++_framesDrawn} {SinceStart()} ms, cpu {(cpu - _cpuLogged).TotalMilliseconds:0.0} ms{(frame.PartialDraws != _partialsLogged ? " (part)" : "")}, "
-            + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(whole != _stillLogged.Whole ? " and whole" : "")}, "
+            + $"{frame.Movers} moving, still table {boxes - _stillLogged.Boxes} boxes{(frame.StillCopies != _copiesLogged ? $" ({frame.StillCopies - _copiesLogged} copied)" : "")}{(whole != _stillLogged.Whole ? " and whole" : "")}, "
             + $"{frame.Timings.Still:0.0} + {frame.Timings.Draw:0.0} ms, game {Ms(_phases.Game):0.00} prints {Ms(_phases.Prints):0.00} draw {Ms(_phases.Draw):0.00} show {Ms(_phases.Show):0.00} ms, {string.Join(" ", frame.Presented?.Select(b => $"{b.Width}x{b.Height}") ?? ["whole"])}{input}");
         _stillLogged = (boxes, whole);
+        _copiesLogged = frame.StillCopies;
         _cpuLogged = cpu;
     }
 
@@ -347,7 +349,8 @@ public sealed partial class DesktopHost(HostArgs args)
 
     static void TraceStartup(Scene? scene)
     {
-        if (scene == null) return;
+        // Each frame would otherwise make a string and search the scene for nothing.
+        if (scene == null || !StartupTrace.On) return;
         StartupTrace.Mark($"first frame ({scene.Name})");
         if (scene.Find("panel_home") is { Active: true }) StartupTrace.Mark("home screen");
     }

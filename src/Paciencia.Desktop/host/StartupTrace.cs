@@ -8,7 +8,8 @@ namespace Paciencia.Desktop.Host;
 /// </summary>
 static class StartupTrace
 {
-    static readonly bool On = Environment.GetEnvironmentVariable("PACIENCIA_TRACE_STARTUP") is "1" or "true";
+    /// <summary>True when the milestones are printed: a frame's own milestones are not even named otherwise.</summary>
+    public static readonly bool On = Environment.GetEnvironmentVariable("PACIENCIA_TRACE_STARTUP") is "1" or "true";
     static readonly DateTime Started = Process.GetCurrentProcess().StartTime;
     static readonly HashSet<string> Marked = new();
 

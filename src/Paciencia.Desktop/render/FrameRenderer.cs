@@ -176,7 +176,7 @@ public sealed class FrameRenderer : IDisposable
             if (_direct) { change = null; _stillStale = true; }
             else
             {
-                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot, _idle);
+                var moved = _still.Update(scene, width, height, print, _table.Cue.Slot, _idle, Shown(scene, target, width, height));
                 change = moved == null ? null : [.. moved];
                 _stillStale = false;
             }
@@ -247,6 +247,21 @@ public sealed class FrameRenderer : IDisposable
     }
 
     static bool Same(RenderTexture2D? a, RenderTexture2D? b) => a?.Id == b?.Id;
+
+    // The target keeps the last frame drawn on it, and over the table it shows only the
+    // interface as it is now, texts too (no focus ring, no tooltip, the vignette in the table's
+    // own colours): where the interface draws nothing, it shows the table as that frame drew it.
+    // Null when it may not.
+    (uint, Func<PixelBox, bool>)? Shown(Scene scene, RenderTexture2D? target, int width, int height)
+    {
+        if ((target == null ? Buffers : 1) != 1 || _presents == 0 || scene != _sceneDrawn || !Same(target, _targetDrawn) || (width, height) != _sizeDrawn
+            || _focusDrawn != 0 || _tipDrawn || !_table.Vignetted || _shapeNow != _shapeDrawn || _uiNow != _uiDrawn) return null;
+        _shownIn = (scene, width, height);
+        return (target?.Id ?? 0, _tableOnly ??= b => !_ui.Reaches(_shownIn.Scene!, _shownIn.W, _shownIn.H, b));
+    }
+
+    (Scene? Scene, int W, int H) _shownIn;
+    Func<PixelBox, bool>? _tableOnly;
 
     // Boxes apart in a frame drawn in parts before the nearest are joined: each costs a pass over
     // the scene's geometry, but joining far ones fills cloth between them (cards dealt to seven
@@ -442,6 +457,9 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>How many times boxes of the kept still part were drawn again, and how many times all of it.</summary>
     public (long Boxes, long Whole) StillDraws => (_still.BoxDraws, _still.WholeDraws);
+
+    /// <summary>How many boxes of the kept still part were copied from the frame shown instead of drawn again.</summary>
+    public long StillCopies => _still.BoxCopies;
 
     /// <summary>Milliseconds of the last frame spent bringing the still part up to date, and then drawing (the GL's own threads apart).</summary>
     public (double Still, double Draw) Timings { get; private set; }

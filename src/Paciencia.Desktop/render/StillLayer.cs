@@ -70,7 +70,13 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     /// of the table's parts other than the cards (with the camera). Returns where the picture
     /// (texture and movers) may have changed since the last update, or null for everywhere.
     /// </summary>
-    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool rest = false)
+    /// <remarks>
+    /// <paramref name="shown"/>: the framebuffer (0 the window) that holds the last frame drawn,
+    /// and whether nothing but the table is drawn on it inside a box; null when it may hold
+    /// anything else. A box of cards going back that nothing changed or crossed since that
+    /// frame shows there just what the texture must hold, and is copied from it, not drawn again.
+    /// </remarks>
+    public List<PixelBox>? Update(Scene scene, int w, int h, long print, Node? cueSlot, bool rest = false, (uint Framebuffer, Func<PixelBox, bool> TableOnly)? shown = null)
     {
         _frame++;
         _redraw.Clear();
@@ -162,6 +168,12 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
         var boxes = PixelBox.Merge(_redraw, MostBoxes, w, h);
         // Most of the picture: one pass over all of it costs less than several over parts.
         if (boxes.Sum(b => b.Area) * 2 > (long)w * h) { DrawWhole(scene, w, h); return null; }
+        if (shown is var (from, tableOnly) && boxes.Count > 0 && ReadPixels != null)
+        {
+            foreach (var b in boxes)
+                if (Unchanged(b) && tableOnly(b)) { CopyFrom(from, b, h); BoxCopies++; _copied.Add(b); }
+            if (_copied.Count > 0) { boxes.RemoveAll(_copied.Contains); _copied.Clear(); LetGo(); }
+        }
         if (boxes.Count > 0)
         {
             Begin();
@@ -191,6 +203,44 @@ sealed unsafe class StillLayer(TableRenderer table) : IDisposable
     {
         foreach (var (n, _, nb, _) in _now) if (!_movers.Contains(n) && nb.Overlaps(box)) return true;
         return false;
+    }
+
+    readonly List<PixelBox> _copied = new();
+
+    /// <summary>How many boxes of the texture were copied from the frame shown instead of drawn again.</summary>
+    public long BoxCopies { get; private set; }
+
+    // Nothing in the box changed in this update (no card moved, came or went, no trail, no
+    // drop cue) and no card drawn apart or trail reaches it: the last frame drawn shows there the
+    // still table as it is now.
+    bool Unchanged(PixelBox box)
+    {
+        foreach (var d in _damage) if (d.Overlaps(box)) return false;
+        foreach (var m in _moving) if (m.Overlaps(box)) return false;
+        return true;
+    }
+
+    // glReadPixels. The GL's own copy into a texture (glCopyTexSubImage2D) goes, in the software
+    // GL, through a drawing pass of its own with its own generated code (more resident after a
+    // deal, and no less CPU): a box's pixels read and written back cost some 0.1 ms.
+    static readonly delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void> ReadPixels =
+        (delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void>)Paciencia.Desktop.Host.SoftwareGl.Function("glReadPixels");
+
+    // The box of the framebuffer's picture into the same place of the texture (both with their rows from the bottom).
+    void CopyFrom(uint framebuffer, PixelBox b, int h)
+    {
+        const uint ReadFramebuffer = 0x8CA8, Rgba = 0x1908, UnsignedByte = 0x1401;
+        // Outside the collector's heap: a deal's boxes reach a megabyte, which would stay.
+        void* pixels = System.Runtime.InteropServices.NativeMemory.Alloc((nuint)b.Width * (nuint)b.Height * 4);
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+            ReadPixels(b.X0, h - b.Y1, b.Width, b.Height, Rgba, UnsignedByte, pixels);
+            Rlgl.UpdateTexture(_texture.Texture.Id, b.X0, h - b.Y1, b.Width, b.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(pixels); }
     }
 
     /// <summary>The cards whose drawing reaches into the box (as of the last update).</summary>

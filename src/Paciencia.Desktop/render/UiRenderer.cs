@@ -86,6 +86,23 @@ sealed class UiRenderer(UiFonts fonts)
 
     static bool OffWindow(ScreenRect r, float k, int width, int height) => Apart(r, k, 0, 0, width, height);
 
+    /// <summary>True when <see cref="Draw"/>, cut to the box, would draw something of the interface there (a tooltip anywhere counts).</summary>
+    public bool Reaches(Scene scene, int width, int height, PixelBox box)
+    {
+        if (TooltipShown) return true;
+        foreach (var r in scene.Ui.DrawOrder)
+        {
+            var n = r.Node;
+            // A rectangle that only lays out others, or an empty label (a notice not showing), paints nothing of its own.
+            if (!n.Active || (n.Get<Panel>() == null && n.Get<Button>() == null && n.Get<Toggle>() == null && string.IsNullOrEmpty(n.Get<Label>()?.Text))) continue;
+            var rect = r.ScreenRect;
+            float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y) || OffWindow(rect, k, width, height)) continue;
+            if (!Apart(rect, k, box.X0, box.Y0, box.Width, box.Height)) return true;
+        }
+        return false;
+    }
+
     // True when nothing the rectangle draws (its shadows and outlines reach 32 points past it) falls in the area.
     static bool Apart(ScreenRect r, float k, float x, float y, float w, float h) =>
         r.X - 32 * k > x + w || r.Y - 32 * k > y + h || r.X + r.Width + 32 * k < x || r.Y + r.Height + 32 * k < y;

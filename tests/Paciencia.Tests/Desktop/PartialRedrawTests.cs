@@ -56,6 +56,20 @@ public sealed class PartialRedrawTests
                 Check(k, b, 0, 0, kept, "in a texture");
                 Raylib.UnloadImage(b);
             }
+            // At rest: what the kept renderer holds of the still table, shown whole (as a frame
+            // for a new target is drawn), is the whole picture too, where boxes of it were
+            // brought up to date by a copy of the frame shown rather than drawn again.
+            var other = Raylib.LoadRenderTexture(W, H);
+            void CompareHeld()
+            {
+                var pointer = host.Engine.Input.Pointer;
+                kept.Render(host.Scene, W, H, pointer, other);
+                whole.Render(host.Scene, W, H, pointer, fresh);
+                var b = Raylib.LoadImageFromTexture(fresh.Texture);
+                var k = Raylib.LoadImageFromTexture(other.Texture);
+                Check(k, b, 0, 0, kept, "held, shown whole");
+                Raylib.UnloadImage(b);
+            }
             void Check(Image a, Image b, int levels, int pixels, FrameRenderer parts, string where)
             {
                 var (count, box) = Differ(a, b, levels);
@@ -109,6 +123,8 @@ public sealed class PartialRedrawTests
             Deal();
             phase = "draws";
             Gestures.Draw(host, 3);
+            host.Run(1f);
+            CompareHeld();
             phase = "drawing the stock out";
             while (p.Cards().Any(c => c.tipo == 0)) Gestures.Draw(host, 1);
             phase = "turning the stock over";
@@ -157,6 +173,9 @@ public sealed class PartialRedrawTests
             host.Frames();
             Assert.False(compareNext, "the pointer over a button drew nothing");
             host.AfterFrame = null;
+            CompareHeld();
+            Assert.True(kept.StillCopies > 0 && parts.StillCopies > 0, "no card went back by a copy of the frame shown");
+            Raylib.UnloadRenderTexture(other);
             Raylib.UnloadRenderTexture(fresh);
             Raylib.UnloadRenderTexture(keptFrame);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
