@@ -64,11 +64,11 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         {
             var at = n.Position;
             // A card squared on the one below (a pile) adds no shadow: the pile's lowest card casts it.
-            if (!_shadowed.Any(p => MathF.Abs(p.X - at.X) < 0.4f && MathF.Abs(p.Z - at.Z) < 0.4f && p.Y < at.Y)) _castsShadow.Add(n);
+            if (!Over(_shadowed, at)) _castsShadow.Add(n);
             _shadowed.Add(at);
         }
-        if (part == Part.Still && movers != null) _bodies.RemoveAll(b => movers.Contains(b.Node));
-        if (only != null) _bodies.RemoveAll(b => !only.Contains(b.Node));
+        if (part == Part.Still && movers != null) Keep(_bodies, movers, false);
+        if (only != null) Keep(_bodies, only, true);
         Rlgl.SetClipPlanes(near, far);
         var eyeAt = cam.Node.Position;
         _cards.Eye = float.IsFinite(eyeAt.X + eyeAt.Y + eyeAt.Z) ? eyeAt : null;
@@ -160,6 +160,25 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         return true;
+    }
+
+    // Keeps the bodies in the set (or out of it) in their order. Not RemoveAll with a lambda: the
+    // sets it would capture made a closure for every pass, drawn or not.
+    static void Keep(List<(Node Node, MeshFilter Mesh, MeshRenderer Renderer)> bodies, IReadOnlySet<Node> set, bool inSet)
+    {
+        int k = 0;
+        for (int i = 0; i < bodies.Count; i++)
+            if (set.Contains(bodies[i].Node) == inSet) bodies[k++] = bodies[i];
+        bodies.RemoveRange(k, bodies.Count - k);
+    }
+
+    // True when one of the points lies under the place, near enough to be the pile it sits on.
+    // A plain loop: a lambda capturing the place was made for every card of every pass.
+    static bool Over(List<Vector3> below, Vector3 at)
+    {
+        foreach (var p in below)
+            if (MathF.Abs(p.X - at.X) < 0.4f && MathF.Abs(p.Z - at.Z) < 0.4f && p.Y < at.Y) return true;
+        return false;
     }
 
     // True when an opaque card drawn with this one (in the list) lies squared on it, as in a pile: from above,
@@ -392,9 +411,8 @@ sealed class TableRenderer(TextureBank textures) : IDisposable
         // From the slots the cards lie on, not the cards: planes that moved with a flying card
         // would give the still part, drawn apart, other depths than a whole picture. A card is
         // never lifted more than a few units above its slot.
-        foreach (var list in new[] { _slots, _markers })
-            foreach (var (n, m, _) in list)
-                nearest = MathF.Min(nearest, Vector3.Dot(n.Position - eye, fwd) - m.Size.Length() - LiftAllowance);
+        foreach (var (n, m, _) in _slots) nearest = MathF.Min(nearest, Vector3.Dot(n.Position - eye, fwd) - m.Size.Length() - LiftAllowance);
+        foreach (var (n, m, _) in _markers) nearest = MathF.Min(nearest, Vector3.Dot(n.Position - eye, fwd) - m.Size.Length() - LiftAllowance);
         // The cloth's nearest visible point is no closer than the camera's height over it, tilted.
         foreach (var (n, _, _) in _cloths) nearest = MathF.Min(nearest, MathF.Abs(eye.Y - n.Position.Y) * 0.5f);
         if (_slots.Count + _markers.Count + _cloths.Count == 0)
