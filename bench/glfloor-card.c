@@ -2,7 +2,8 @@
  * size (112x148), beside an empty frame: the rounded face as the game builds it (a fan of 24
  * triangles sent as quads with a repeated corner), the same fan as triangles, one textured quad
  * over the same rectangle, the edge's ring of 24 thin quads, the blended soft edge, and the depth
- * test off. Each frame clears the box's depth, draws the mesh cut to the box by the scissor, sends
+ * test off, and one quad and the fan sampled as the game's pictures are (mipmapped, trilinear) at
+ * 1:1, 1.5:1 and 3:1. Each frame clears the box's depth, draws the mesh cut to the box by the scissor, sends
  * the box (glXCopySubBufferMESA) and finishes. Prints the process's CPU a frame and per pixel of
  * box, each mode twice. Shows whether the mesh (its triangles, the depth test) or its pixels cost.
  *
@@ -19,13 +20,14 @@
 typedef void (*CopySub)(Display*, GLXDrawable, int, int, int, int);
 static double cpu(void){struct timespec t;clock_gettime(CLOCK_PROCESS_CPUTIME_ID,&t);return t.tv_sec+t.tv_nsec*1e-9;}
 static Display*d; static Window w; static CopySub copysub; static int W=1280,H=800; static GLuint tex;
-static float ox[24],oz[24];
+static float ox[24],oz[24]; static float uvk=1; static GLuint tex2;
 static void outline(float sx,float sz,float r){int k=0;float c[4][2]={{sx/2-r,sz/2-r},{-sx/2+r,sz/2-r},{-sx/2+r,-sz/2+r},{sx/2-r,-sz/2+r}};
  for(int q=0;q<4;q++)for(int i=0;i<=5;i++){float a=(q*90+90.f*i/5)*M_PI/180;ox[k]=c[q][0]+r*cosf(a);oz[k]=c[q][1]+r*sinf(a);k++;}}
-static void v(float cx,float cy,float x,float y,float sx,float sz,float z){glTexCoord2f(0.5f+x/sx,0.5f+y/sz);glVertex3f(cx+x,cy+y,z);}
-// mode: 0 nothing, 1 one quad, 2 the fan as quads, 3 the fan as triangles, 4 the edge ring, 5 fan and edge, 6 the soft edge, 7 all three, 8 one quad again, 9 the fan with no depth test
+static void v(float cx,float cy,float x,float y,float sx,float sz,float z){glTexCoord2f(uvk*(0.5f+x/sx),uvk*(0.5f+y/sz));glVertex3f(cx+x,cy+y,z);}
+// mode: 0 nothing, 1 one quad, 2 the fan as quads, 3 the fan as triangles, 4 the edge ring, 5 fan and edge, 6 the soft edge, 7 all three, 8 one quad again, 9 the fan with no depth test; 10-12 one quad trilinear at 1:1, 1.5:1, 3:1, 13 the fan trilinear at 1.5:1
 static void card(int mode,int cx,int cy,float sx,float sz){
   int n=24;
+  if(mode>=10){int m=mode;mode=(m==13)?2:1;}
   if(mode==1||mode==8){glBegin(GL_QUADS);v(cx,cy,-sx/2,-sz/2,sx,sz,0);v(cx,cy,sx/2,-sz/2,sx,sz,0);v(cx,cy,sx/2,sz/2,sx,sz,0);v(cx,cy,-sx/2,sz/2,sx,sz,0);glEnd();return;}
   if(mode==2||mode==5||mode==7||mode==9){glBegin(GL_QUADS);for(int i=0;i<n;i++){int j=(i+1)%n;v(cx,cy,0,0,sx,sz,0);v(cx,cy,ox[i],oz[i],sx,sz,0);v(cx,cy,ox[j],oz[j],sx,sz,0);v(cx,cy,ox[j],oz[j],sx,sz,0);}glEnd();}
   if(mode==3){glBegin(GL_TRIANGLES);for(int i=0;i<n;i++){int j=(i+1)%n;v(cx,cy,0,0,sx,sz,0);v(cx,cy,ox[i],oz[i],sx,sz,0);v(cx,cy,ox[j],oz[j],sx,sz,0);}glEnd();}
@@ -37,6 +39,7 @@ static void frame(int mode,int bx,int by,int bw,int bh){
   glEnable(GL_TEXTURE_2D);glColor4f(1,1,1,1);
   if(mode==9)glDisable(GL_DEPTH_TEST);else{glEnable(GL_DEPTH_TEST);glDepthFunc(GL_LEQUAL);}
   glClear(GL_DEPTH_BUFFER_BIT);
+  if(mode>=10){glBindTexture(GL_TEXTURE_2D,tex2);uvk=mode==10?0.1f:mode==11?0.15f:mode==12?0.3f:0.15f;} else {glBindTexture(GL_TEXTURE_2D,tex);uvk=0.1f;}
   if(mode) card(mode,bx+bw/2,by+bh/2,bw-12,bh-12);
   glFlush(); glDisable(GL_SCISSOR_TEST);
   copysub(d,w,bx,H-by-bh,bw,bh); glFinish(); XSync(d,False);
@@ -56,11 +59,13 @@ int main(int argc,char**argv){
   int TS=1024; unsigned char*px=malloc(TS*TS*4); for(int i=0;i<TS*TS;i++){px[i*4]=i*7;px[i*4+1]=i*13;px[i*4+2]=i*3;px[i*4+3]=255;}
   glGenTextures(1,&tex);glBindTexture(GL_TEXTURE_2D,tex);glTexParameteri(GL_TEXTURE_2D,GL_TEXTURE_MIN_FILTER,GL_LINEAR);glTexParameteri(GL_TEXTURE_2D,GL_TEXTURE_MAG_FILTER,GL_LINEAR);
   glTexImage2D(GL_TEXTURE_2D,0,GL_RGBA,TS,TS,0,GL_RGBA,GL_UNSIGNED_BYTE,px);
-  const char*names[]={"nothing(clear depth)","one quad","fan as quads (game)","fan as tris","edge ring","fan+edge (game card)","fringe","card+fringe","quad","fan, no depth test"};
+  glGenTextures(1,&tex2);glBindTexture(GL_TEXTURE_2D,tex2);glTexParameteri(GL_TEXTURE_2D,GL_TEXTURE_MIN_FILTER,GL_LINEAR_MIPMAP_LINEAR);glTexParameteri(GL_TEXTURE_2D,GL_TEXTURE_MAG_FILTER,GL_LINEAR);
+  for(int lv=0,sz=TS;sz>=1;lv++,sz/=2)glTexImage2D(GL_TEXTURE_2D,lv,GL_RGBA,sz,sz,0,GL_RGBA,GL_UNSIGNED_BYTE,px);
+  const char*names[]={"nothing(clear depth)","one quad","fan as quads (game)","fan as tris","edge ring","fan+edge (game card)","fringe","card+fringe","quad","fan, no depth test","quad trilinear 1:1","quad trilinear 1.5:1","quad trilinear 3:1","fan trilinear 1.5:1"};
   int bw=112,bh=148; outline(bw-12,bh-12,0.08f*(bw-12));
-  for(int m=0;m<10;m++)frame(m,0,0,bw,bh);
+  for(int m=0;m<14;m++)frame(m,0,0,bw,bh);
   for(int rep=0;rep<2;rep++)
-  for(int m=0;m<10;m++){
+  for(int m=0;m<14;m++){
     double t0=cpu();
     for(int i=0;i<n;i++){int bx=(i*37)%(W-bw+1),by=(i*23)%(H-bh+1);frame(m,bx,by,bw,bh);}
     double us=(cpu()-t0)*1e6/n;
