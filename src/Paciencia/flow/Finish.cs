@@ -121,6 +121,12 @@ public partial class principal
         total_moves = acumula(total_moves, moves);
         total_time = acumula(total_time, t);
         store.SetInt("games_won", games_won);
+        // A game dealt before a statistics reset was counted in the totals cleared: it counts again as it is won.
+        if (games_won > games_played)
+        {
+            games_played = games_won;
+            store.SetInt("games_played", games_played);
+        }
         store.SetInt("total_moves", total_moves);
         store.SetInt("total_time", total_time);
         Node.Get<Stats.StatsByVariant>()?.Won(t, moves);

@@ -182,4 +182,17 @@ public class StatsByVariantTests
             one.GetProperty("best_time").ValueKind));
         Assert.Equal(JsonValueKind.Null, JsonDocument.Parse(new StateWriter(host).Line()).RootElement.GetProperty("confirm").ValueKind);
     }
+
+    [Fact]
+    public void A_game_won_after_a_statistics_reset_counts_as_played_in_the_totals_and_its_variant()
+    {
+        var host = Game.Dealt();
+        var p = host.P;
+        p.reset_statistics();
+        Win(host, 100);
+        Assert.Equal((1, 1), (p.games_played, p.games_won));
+        Assert.Equal(1, p.store.GetInt("games_played"));
+        var one = Variants(host).GetProperty("draw_one");
+        Assert.Equal((1, 1), (one.GetProperty("games").GetInt32(), one.GetProperty("won").GetInt32()));
+    }
 }
