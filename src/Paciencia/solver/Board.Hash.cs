@@ -37,7 +37,13 @@ public sealed partial class Board
         int k = (face * ColumnRoom + height) * 2 + (up ? 1 : 0);
         colKey[c] ^= ColumnKeys[k];
         colKey2[c] ^= ColumnKeys2[k];
+        mixedStale |= 1 << c;
     }
+
+    // Each column's mixed keys, worked out again only for the columns a move changed (a bit a
+    // column in mixedStale).
+    readonly ulong[] mixed = new ulong[Columns], mixed2 = new ulong[Columns];
+    int mixedStale = (1 << Columns) - 1;
 
     void TalonKey(int face)
     {
@@ -60,6 +66,7 @@ public sealed partial class Board
         }
         talonKey = talonKey2 = 0;
         for (int i = 0; i < talonLen; i++) TalonKey(talon[i]);
+        mixedStale = (1 << Columns) - 1;
     }
 
     /// <summary>The table's hash: 128 bits, of which the table of positions keeps 111.</summary>
@@ -69,11 +76,18 @@ public sealed partial class Board
         // Each column's key is mixed before the columns are summed: a plain sum of card keys would
         // not tell which cards share a column, and two tables that swap cards of the same height
         // would collide.
+        for (int stale = mixedStale; stale != 0; stale &= stale - 1)
+        {
+            int c = System.Numerics.BitOperations.TrailingZeroCount(stale);
+            mixed[c] = Mix(colKey[c]);
+            mixed2[c] = Mix(colKey2[c]);
+        }
+        mixedStale = 0;
         for (int c = 0; c < Columns; c++)
             if (len[c] != 0)
             {
-                h += Mix(colKey[c]);
-                h2 += Mix(colKey2[c]);
+                h += mixed[c];
+                h2 += mixed2[c];
             }
         // With unlimited recycling the waste count is left to WasteMark; else it is part of the table.
         if (recyclesLeft != Unlimited)

@@ -138,6 +138,7 @@ public sealed partial class Board
         Array.Copy(o.loc, loc, 52);
         Array.Copy(o.colKey, colKey, Columns);
         Array.Copy(o.colKey2, colKey2, Columns);
+        mixedStale = (1 << Columns) - 1;
         (talonKey, talonKey2, talonLen, waste, recyclesLeft) = (o.talonKey, o.talonKey2, o.talonLen, o.waste, o.recyclesLeft);
         Truncated = false;
     }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Paciencia.Solver;
 
 /// <summary>
@@ -41,21 +44,25 @@ internal sealed class PositionSet
         if (_count * 4 >= _slots.Length) Grow();
         int mask = (_slots.Length >> 1) - 1;
         int i = (int)(key >> 20) & mask;
+        // The index is masked to the table: the probes need no bounds checks.
+        ref ulong slots = ref MemoryMarshal.GetArrayDataReference(_slots);
         while (true)
         {
-            ulong s = _slots[2 * i];
+            ref ulong slot = ref Unsafe.Add(ref slots, 2 * i);
+            ulong s = slot;
+            ref ulong slot2 = ref Unsafe.Add(ref slot, 1);
             if (s == 0)
             {
-                _slots[2 * i] = key;
-                _slots[2 * i + 1] = key2 | mark;
+                slot = key;
+                slot2 = key2 | mark;
                 _count++;
                 return true;
             }
-            ulong s2 = _slots[2 * i + 1];
+            ulong s2 = slot2;
             if (s == key && (s2 & ~MarkMask) == key2)
             {
                 if ((s2 & reachedFrom) != 0) return false;
-                _slots[2 * i + 1] = s2 | mark;
+                slot2 = s2 | mark;
                 return true;
             }
             i = (i + 1) & mask;
@@ -121,8 +128,8 @@ internal sealed class PositionSet
     {
         var old = _slots;
         var oldSleep = _sleep;
-        _slots = new ulong[old.Length * 2];
-        if (oldSleep != null) _sleep = new ulong[_slots.Length];
+        _slots = Table(old.Length * 2);
+        if (oldSleep != null) _sleep = Table(_slots.Length);
         int mask = (_slots.Length >> 1) - 1;
         for (int j = 0; j < old.Length; j += 2)
         {
@@ -138,4 +145,29 @@ internal sealed class PositionSet
             }
         }
     }
+
+    // A table past a few megabytes is probed all over: on pages of 4 KB nearly every probe also
+    // misses the address cache. Such a table is kept in one place (pinned) and the kernel asked
+    // for large pages there, where it gives them on request only.
+    const int LargeWords = 1 << 19;
+
+    static ulong[] Table(int words)
+    {
+        if (words < LargeWords || !OperatingSystem.IsLinux()) return new ulong[words];
+        var t = GC.AllocateArray<ulong>(words, pinned: true);
+        try
+        {
+            long at = Marshal.UnsafeAddrOfPinnedArrayElement(t, 0), end = at + (long)words * sizeof(ulong);
+            const long Huge = 2 << 20;
+            long from = (at + Huge - 1) & ~(Huge - 1), to = end & ~(Huge - 1);
+            if (to > from) MAdvise((nint)from, (nuint)(to - from), MadvHugePage);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return t;
+    }
+
+    const int MadvHugePage = 14;
+
+    [DllImport("libc", EntryPoint = "madvise")]
+    static extern int MAdvise(nint address, nuint length, int advice);
 }
