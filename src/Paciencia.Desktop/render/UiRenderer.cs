@@ -58,13 +58,8 @@ sealed class UiRenderer(UiFonts fonts)
             index++;
             var n = r.Node;
             if (!n.Active) continue;
-            var rect = r.ScreenRect;
-            float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
-            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y)) continue;
+            if (!Showing(r, width, height, out var rect, out float k)) continue;
             _drawing = index;
-            // Shadows and outlines reach a little past the rectangle; one that lies wholly off the
-            // window (the menu waiting at its left) draws nothing, and needs no font made.
-            if (OffWindow(rect, k, width, height)) continue;
             if (only is ScreenRect o && Apart(rect, k, o.X, o.Y, o.Width, o.Height)) continue;
             if (n.Get<Panel>() is Panel p) DrawPanel(p, rect, k, width, height);
             float push = 0;
@@ -86,6 +81,16 @@ sealed class UiRenderer(UiFonts fonts)
 
     static bool OffWindow(ScreenRect r, float k, int width, int height) => Apart(r, k, 0, 0, width, height);
 
+    // Where a rectangle is and the scale it draws at, and whether it shows at all: a real size at a
+    // finite place, and not wholly off the window with its shadows and outlines (the menu waiting
+    // at its left draws nothing, and needs no font made).
+    static bool Showing(UiRect r, int width, int height, out ScreenRect rect, out float k)
+    {
+        rect = r.ScreenRect;
+        k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
+        return rect.Width > 0.5f && rect.Height > 0.5f && float.IsFinite(rect.X + rect.Y) && !OffWindow(rect, k, width, height);
+    }
+
     /// <summary>True when <see cref="Draw"/>, cut to the box, would draw something of the interface there (a tooltip anywhere counts).</summary>
     public bool Reaches(Scene scene, int width, int height, PixelBox box)
     {
@@ -95,9 +100,7 @@ sealed class UiRenderer(UiFonts fonts)
             var n = r.Node;
             // A rectangle that only lays out others, or an empty label (a notice not showing), paints nothing of its own.
             if (!n.Active || (n.Get<Panel>() == null && n.Get<Button>() == null && n.Get<Toggle>() == null && string.IsNullOrEmpty(n.Get<Label>()?.Text))) continue;
-            var rect = r.ScreenRect;
-            float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
-            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y) || OffWindow(rect, k, width, height)) continue;
+            if (!Showing(r, width, height, out var rect, out float k)) continue;
             if (!Apart(rect, k, box.X0, box.Y0, box.Width, box.Height)) return true;
         }
         return false;
@@ -273,9 +276,7 @@ sealed class UiRenderer(UiFonts fonts)
         {
             var n = r.Node;
             if (!n.Active || n.Get<Label>() is not Label l) continue;
-            var rect = r.ScreenRect;
-            float k = r.Scale > 0 && float.IsFinite(r.Scale) ? r.Scale : 1;
-            if (!(rect.Width > 0.5f && rect.Height > 0.5f) || !float.IsFinite(rect.X + rect.Y) || OffWindow(rect, k, width, height)) continue;
+            if (!Showing(r, width, height, out var rect, out float k)) continue;
             if (Fitted(l, CaptionRect(n, rect, k), k) is not { } fit) continue;
             int size = UiFonts.StepFor(fit.Pixels);
             foreach (var line in fit.Lines)
